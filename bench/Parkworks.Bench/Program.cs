@@ -1,0 +1,6 @@
+namespace Parkworks.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,6 @@
+namespace Parkworks.Engine;
+
+public static class EngineInfo
+{
+    public const string Name = "Parkworks";
+}

@@ -1,0 +1,6 @@
+namespace Parkworks.Game;
+
+public static class GameInfo
+{
+    public const string Title = "Parkworks";
+}
