@@ -1,6 +1,0 @@
-namespace Parkworks.Engine;
-
-public static class EngineInfo
-{
-    public const string Name = "Parkworks";
-}
