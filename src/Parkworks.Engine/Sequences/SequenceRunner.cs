@@ -1,0 +1,150 @@
+using System.Reflection;
+
+namespace Parkworks.Engine;
+
+/// <summary>
+/// Runs the timed sequences of all scripts. A sequence runs its first step at once, then resumes after the frame
+/// hook once its wait has passed in scaled time. It goes on while its script is disabled and ends when its object
+/// is hidden or destroyed.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<SequenceHandle> _running = new();
+    private readonly List<SequenceHandle> _started = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> _byName = new();
+
+    internal SequenceRunner(GameRuntime runtime) { _runtime = runtime; }
+
+    public int Count => _running.Count + _started.Count;
+
+    public int CountFor(Script script)
+    {
+        int n = 0;
+        foreach (var s in _running) if (s.Owner == script && !s.Finished) n++;
+        foreach (var s in _started) if (s.Owner == script && !s.Finished) n++;
+        return n;
+    }
+
+    public SequenceHandle Start(Script owner, TimedSequence steps, string? name = null)
+    {
+        var handle = new SequenceHandle(owner, steps, name ?? "sequence");
+        if (owner.Owner is null || owner.Owner.IsDestroyed || !owner.Owner.ActiveInTree)
+        {
+            // a hidden object cannot run sequences
+            _runtime.Log.Warning($"cannot start sequence '{handle.Name}' of {owner.GetType().Name} on '{owner.Owner?.Name}': the object is hidden or destroyed");
+            handle.Finished = true;
+            return handle;
+        }
+        _started.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    public SequenceHandle? StartByName(Script owner, string methodName, object?[] args)
+    {
+        var method = Resolve(owner.GetType(), methodName, args.Length);
+        if (method is null)
+        {
+            _runtime.Log.Warning($"{owner.GetType().Name} on '{owner.Owner.Name}' has no sequence named '{methodName}'");
+            return null;
+        }
+        object? result;
+        try { result = method.Invoke(owner, args.Length == 0 ? null : ConvertArgs(method, args)); }
+        catch (TargetInvocationException e) { _runtime.ReportError(owner, methodName, e.InnerException ?? e); return null; }
+        catch (ArgumentException e) { _runtime.ReportError(owner, methodName, e); return null; }
+        return result is TimedSequence seq ? Start(owner, seq, methodName) : null;
+    }
+
+    internal MethodInfo? Resolve(Type type, string name, int argCount)
+    {
+        if (_byName.TryGetValue((type, name), out var cached) && (cached is null || cached.GetParameters().Length == argCount)) return cached;
+        MethodInfo? found = null;
+        for (var t = type; t is not null && found is null; t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length == argCount) { found = m; break; }
+        _byName[(type, name)] = found;
+        return found;
+    }
+
+    internal static object?[] ConvertArgs(MethodInfo m, object?[] args)
+    {
+        var ps = m.GetParameters();
+        var converted = new object?[args.Length];
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            var pt = ps[i].ParameterType;
+            converted[i] = a is null || pt.IsInstanceOfType(a) ? a : Convert.ChangeType(a, pt, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return converted;
+    }
+
+    public void Stop(SequenceHandle handle) => handle.Finished = true;
+
+    public void StopAll(Script owner)
+    {
+        foreach (var s in _running) if (s.Owner == owner) s.Finished = true;
+        foreach (var s in _started) if (s.Owner == owner) s.Finished = true;
+    }
+
+    /// <summary>Ends every sequence of scripts on a hidden or destroyed object.</summary>
+    internal void StopOn(SceneObject obj)
+    {
+        foreach (var s in _running) if (s.Owner.Owner == obj) s.Finished = true;
+        foreach (var s in _started) if (s.Owner.Owner == obj) s.Finished = true;
+    }
+
+    internal void Clear()
+    {
+        foreach (var s in _running) s.Finished = true;
+        foreach (var s in _started) s.Finished = true;
+        _running.Clear();
+        _started.Clear();
+    }
+
+    /// <summary>Resumes every sequence whose wait has passed. Sequences started during this pass wait for the next.</summary>
+    internal void Update()
+    {
+        if (_started.Count > 0)
+        {
+            _running.AddRange(_started);
+            _started.Clear();
+        }
+        var clock = _runtime.Clock;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _running[i];
+            if (s.Finished) continue;
+            if (s.YieldFrame >= clock.FrameCount) continue;
+            if (s.Until is not null) { if (!SafeUntil(s)) continue; }
+            else if (clock.Time + 1e-6 < s.ResumeAt) continue;
+            Advance(s);
+        }
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+            if (!_running[i].Finished) _running[w++] = _running[i];
+        _running.RemoveRange(w, _running.Count - w);
+    }
+
+    private bool SafeUntil(SequenceHandle s)
+    {
+        try { return s.Until!(); }
+        catch (Exception e) { _runtime.ReportError(s.Owner, s.Name, e); s.Finished = true; return false; }
+    }
+
+    private void Advance(SequenceHandle s)
+    {
+        var obj = s.Owner.Owner;
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested || !obj.ActiveInTree || s.Owner.IsRemoved) { s.Finished = true; return; }
+        bool more;
+        try { more = s.Steps.MoveNext(); }
+        catch (Exception e) { _runtime.ReportError(s.Owner, s.Name, e); s.Finished = true; return; }
+        if (!more) { s.Finished = true; return; }
+        var wait = s.Steps.Current;
+        s.YieldFrame = _runtime.Clock.FrameCount;
+        s.Until = wait.Until;
+        s.ResumeAt = _runtime.Clock.Time + Math.Max(0f, wait.Seconds);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Parkworks.Engine.UI;
+
+/// <summary>Routes the pointer to screen UI buttons and sliders: the topmost live element under the pointer takes it.</summary>
+public sealed class UiSystem
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<UiRect> _rects = new();
+    private UiButton? _pressed;
+    private UiSlider? _dragging;
+
+    internal UiSystem(GameRuntime runtime) { _runtime = runtime; }
+
+    internal void Register(UiRect r) => _rects.Add(r);
+    internal void Unregister(UiRect r) => _rects.Remove(r);
+    internal void Clear() { _rects.Clear(); _pressed = null; _dragging = null; }
+
+    /// <summary>All rects in draw order (canvas sort order, then tree order).</summary>
+    public IReadOnlyList<UiRect> Rects => _rects;
+
+    /// <summary>The topmost interactable element under a screen point.</summary>
+    public UiRect? ElementAt(Vector2 point)
+    {
+        for (int i = _rects.Count - 1; i >= 0; i--)
+        {
+            var r = _rects[i];
+            if (!r.Owner.ActiveInTree || r.IsRemoved) continue;
+            var b = r.Owner.Get<UiButton>();
+            var s = r.Owner.Get<UiSlider>();
+            bool takes = b is not null && b.Enabled && b.Interactable || s is not null && s.Enabled && s.Interactable;
+            if (takes && r.ScreenRect.Contains(point)) return r;
+        }
+        return null;
+    }
+
+    internal void Update(InputState input)
+    {
+        var p = input.PointerPosition;
+        if (input.PointerWentDown)
+        {
+            var el = ElementAt(p);
+            _pressed = el?.Owner.Get<UiButton>();
+            if (_pressed is not null && !(_pressed.Enabled && _pressed.Interactable)) _pressed = null;
+            if (_pressed is not null) _pressed.IsPressed = true;
+            _dragging = el?.Owner.Get<UiSlider>();
+            if (_dragging is not null) { _dragging.IsDragging = true; _dragging.DragTo(p, el!.ScreenRect); }
+        }
+        else if (input.PointerHeld && _dragging is not null && _dragging.IsLive)
+        {
+            _dragging.DragTo(p, _dragging.Owner.Get<UiRect>()!.ScreenRect);
+        }
+        if (input.PointerWentUp)
+        {
+            var b = _pressed;
+            _pressed = null;
+            if (_dragging is not null) { _dragging.IsDragging = false; _dragging = null; }
+            if (b is not null)
+            {
+                b.IsPressed = false;
+                var r = b.Owner.Get<UiRect>();
+                if (b.IsLive && b.Interactable && r is not null && r.ScreenRect.Contains(p))
+                {
+                    try { b.Click(); }
+                    catch (Exception e) { _runtime.ReportError(b, "click", e); }
+                }
+            }
+        }
+    }
+}
