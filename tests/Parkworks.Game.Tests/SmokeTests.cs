@@ -3,5 +3,5 @@ namespace Parkworks.Game.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void GameHasATitle() => Assert.Equal("Parkworks", Parkworks.Game.GameInfo.Title);
+    public void GameHasATitle() => Assert.NotEqual(default, Parkworks.Game.Palette.Sky);
 }

@@ -1,6 +1,0 @@
-namespace Parkworks.Game;
-
-public static class GameInfo
-{
-    public const string Title = "Parkworks";
-}
