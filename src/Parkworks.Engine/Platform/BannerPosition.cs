@@ -1,0 +1,3 @@
+namespace Parkworks.Engine;
+
+public enum BannerPosition { Top, Bottom }

@@ -1,0 +1,110 @@
+using System.Text;
+
+namespace Parkworks.Engine.Tests.Prefs;
+
+public class AppSettingsTests
+{
+    [Fact]
+    public void AMissingFileGivesTheDefaultsSilently()
+    {
+        using var dir = new TempFolder();
+        var log = new EngineLog();
+        var s = AppSettings.Load(dir.File("settings.txt"), log);
+
+        Assert.Equal(new AppSettings(), s);
+        Assert.Equal(0.8f, s.Volume);
+        Assert.False(s.Mute);
+        Assert.False(s.Fullscreen);
+        Assert.Equal((1280, 720), (s.WindowWidth, s.WindowHeight));
+        Assert.Equal("", s.FontPath);
+        Assert.Equal("https://play.google.com", s.StoreHost);
+        Assert.Equal("https://quarrytone.blogspot.com", s.StudioHost);
+        Assert.Equal("com.quarrytone.parkworks", s.ApplicationId);
+        Assert.Equal("desktop", s.Platform);
+        Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void SavedSettingsLoadBackUnchanged()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("settings.txt");
+        var changed = new AppSettings
+        {
+            Volume = 0.35f, Mute = true, Fullscreen = true, WindowWidth = 1920, WindowHeight = 1080,
+            FontPath = "/usr/share/fonts/My Font.ttf", StoreHost = "http://localhost:8080", StudioHost = "https://example.org/studio",
+            ApplicationId = "org.example.game2", Platform = "desktop-test",
+        };
+        changed.Save(path);
+        var log = new EngineLog();
+
+        Assert.Equal(changed, AppSettings.Load(path, log));
+        Assert.Empty(log.Recent);
+        Assert.Equal([path], Directory.GetFiles(dir.Path)); // no temp file left behind
+    }
+
+    [Theory]
+    [InlineData("volume=1.5", "volume")]
+    [InlineData("volume=abc", "volume")]
+    [InlineData("volume=NaN", "volume")]
+    [InlineData("volume=0,5", "volume")]
+    [InlineData("mute=yes", "mute")]
+    [InlineData("window_width=-5", "window_width")]
+    [InlineData("window_width=99999", "window_width")]
+    [InlineData("window_height=12", "window_height")]
+    [InlineData("store_host=javascript:alert(1)", "store_host")]
+    [InlineData("studio_host=quarrytone.blogspot.com", "studio_host")]
+    [InlineData("app_id=not an id", "app_id")]
+    [InlineData("app_id=com..parkworks", "app_id")]
+    [InlineData("platform=Desktop!", "platform")]
+    [InlineData("no equals sign here", "line 2")]
+    [InlineData("colour=blue", "colour")]
+    [InlineData("fullscreen=false", "repeats")]
+    public void ABadEntryFallsBackAloneWithOneLogLine(string badLine, string mentioned)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("settings.txt");
+        // Good entries around the bad line must survive it; spaces and CRLF are tolerated.
+        File.WriteAllText(path, $"fullscreen=true\n{badLine}\n# a comment\n\n  font_path = /fonts/a.ttf \r\n");
+        var log = new EngineLog();
+
+        var s = AppSettings.Load(path, log);
+
+        Assert.Equal(new AppSettings { Fullscreen = true, FontPath = "/fonts/a.ttf" }, s);
+        var line = Assert.Single(log.Recent);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(mentioned, line.Text);
+    }
+
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("huge")]
+    public void AnUnreadableFileGivesDefaultsWithOneLogLine(string kind)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("settings.txt");
+        if (kind == "binary") File.WriteAllBytes(path, [0xFF, 0xFE, 0x00, 0xC3, 0x28, 0x80]);
+        else File.WriteAllText(path, new StringBuilder().Insert(0, "mute=true\n", AppSettings.MaxFileBytes / 10 + 1).ToString());
+        var log = new EngineLog();
+
+        Assert.Equal(new AppSettings(), AppSettings.Load(path, log));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Recent).Level);
+    }
+
+    [Fact]
+    public void InvalidValuesCannotBeSetInCode()
+    {
+        var s = new AppSettings();
+        Assert.Throws<ArgumentOutOfRangeException>(() => s with { Volume = 1.01f });
+        Assert.Throws<ArgumentOutOfRangeException>(() => s with { WindowHeight = 0 });
+        Assert.Throws<ArgumentOutOfRangeException>(() => s with { StoreHost = "file:///etc/passwd" });
+        Assert.Throws<ArgumentOutOfRangeException>(() => s with { FontPath = "a\nb" });
+    }
+
+    [Fact]
+    public void SettingsSitBesideThePrefs()
+    {
+        Assert.Equal(Path.GetDirectoryName(StoredPrefs.DefaultPath()), Path.GetDirectoryName(AppSettings.DefaultPath()));
+        Assert.Equal("settings.txt", Path.GetFileName(AppSettings.DefaultPath()));
+    }
+}
