@@ -12,6 +12,10 @@ public sealed class RuntimeOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     public int Seed { get; init; } = 12345;
+    public AppSettings? Settings { get; init; }
+    /// <summary>Starts the system browser; headless runs and tests record instead.</summary>
+    public IProcessLauncher? Launcher { get; init; }
+    public bool LaunchUrls { get; init; }
 }
 
 /// <summary>
@@ -51,7 +55,7 @@ public sealed class GameRuntime
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Gui = new Gui();
-        Platform = new PlatformServices(Log);
+        Platform = new PlatformServices(Log, options.Settings, options.Launcher, options.LaunchUrls);
         Random = new Random(options.Seed);
     }
 

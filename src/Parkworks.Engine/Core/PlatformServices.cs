@@ -3,9 +3,27 @@ namespace Parkworks.Engine;
 /// <summary>The services a phone build would get from the system: ads, the exit dialog bridge, vibration, the browser.</summary>
 public sealed class PlatformServices
 {
-    public PlatformServices(EngineLog log) { Log = log; }
+    public PlatformServices(EngineLog log, AppSettings? settings = null, IProcessLauncher? launcher = null, bool launchUrls = false)
+    {
+        Log = log;
+        Settings = settings ?? new AppSettings();
+        Ads = new AdService(log);
+        ExitDialog = new ExitDialogBridge(log);
+        Vibration = new Vibration(log);
+        Launcher = launcher ?? new RecordingProcessLauncher();
+        Urls = new UrlOpener(Launcher, log, launchUrls);
+        Identity = new AppIdentity(Settings, log);
+    }
+
     public EngineLog Log { get; }
-    public string ApplicationId { get; set; } = "com.quarrytone.parkworks";
-    public string StoreHost { get; set; } = "https://play.google.com";
-    public string StudioHost { get; set; } = "https://quarrytone.blogspot.com";
+    public AppSettings Settings { get; }
+    public AdService Ads { get; }
+    public ExitDialogBridge ExitDialog { get; }
+    public Vibration Vibration { get; }
+    public IProcessLauncher Launcher { get; }
+    public UrlOpener Urls { get; }
+    public AppIdentity Identity { get; }
+    public string ApplicationId => Identity.ApplicationId;
+    public string StoreHost => Settings.StoreHost;
+    public string StudioHost => Settings.StudioHost;
 }
