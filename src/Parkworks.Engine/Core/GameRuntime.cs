@@ -94,6 +94,9 @@ public sealed class GameRuntime
         return t;
     }
 
+    /// <summary>Per-game storage keyed by type: the usual home of a script's class-wide fields.</summary>
+    public T Shared<T>() where T : class, new() => Shared<T>(typeof(T).FullName!);
+
     /// <summary>The game whose frame is running on this thread (class-wide fields live in it).</summary>
     [ThreadStatic] private static GameRuntime? _current;
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("no game is running on this thread");

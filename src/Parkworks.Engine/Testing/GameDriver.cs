@@ -13,6 +13,8 @@ public sealed class GameDriver
     {
         Runtime = runtime;
         FrameTime = frameTime;
+        // class-wide game fields resolve through the current game; a test reads them between frames
+        runtime.MakeCurrent();
     }
 
     public GameRuntime Runtime { get; }
