@@ -1,0 +1,132 @@
+namespace Parkworks.Engine.Tests.Core;
+
+public class SequenceTests
+{
+    public sealed class Steps : Script
+    {
+        public List<string> Log2 = new();
+        public TimedSequence Count(float wait)
+        {
+            Log2.Add("a@" + Time.Time.ToString("0.00"));
+            yield return wait;
+            Log2.Add("b@" + Time.Time.ToString("0.00"));
+            yield return wait;
+            Log2.Add("c@" + Time.Time.ToString("0.00"));
+        }
+
+        public TimedSequence Zero()
+        {
+            Log2.Add("z1:" + Time.FrameCount);
+            yield return 0;
+            Log2.Add("z2:" + Time.FrameCount);
+        }
+
+        public int NotASequence() => 3;
+    }
+
+    private static (GameRuntime, Parkworks.Engine.Testing.GameDriver, Steps) Fixture()
+    {
+        var (rt, drive) = World.Empty();
+        var s = rt.Create("s").Add<Steps>();
+        drive.Step();
+        return (rt, drive, s);
+    }
+
+    [Fact]
+    public void The_first_step_runs_at_once_and_waits_follow_scaled_time()
+    {
+        var (_, drive, s) = Fixture();
+        s.StartSequence(s.Count(0.5f));
+        Assert.Single(s.Log2);
+        drive.Run(0.45f);
+        Assert.Single(s.Log2);
+        drive.Run(0.1f);
+        Assert.Equal(2, s.Log2.Count);
+        drive.Run(0.6f);
+        Assert.Equal(3, s.Log2.Count);
+    }
+
+    [Fact]
+    public void A_wait_of_zero_resumes_in_the_next_frame_even_when_time_is_frozen()
+    {
+        var (rt, drive, s) = Fixture();
+        rt.Clock.TimeScale = 0;
+        s.StartSequence(s.Zero());
+        drive.Step();
+        Assert.Equal(2, s.Log2.Count);
+        long f1 = long.Parse(s.Log2[0][3..]), f2 = long.Parse(s.Log2[1][3..]);
+        Assert.Equal(f1 + 1, f2);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_waits_and_unscaled_time_goes_on()
+    {
+        var (rt, drive, s) = Fixture();
+        s.StartSequence(s.Count(0.2f));
+        rt.Clock.TimeScale = 0;
+        double unscaled = rt.Clock.UnscaledTime;
+        drive.Run(5f);
+        Assert.Single(s.Log2);
+        Assert.True(rt.Clock.UnscaledTime - unscaled > 4.9);
+        rt.Clock.TimeScale = 1;
+        drive.Run(0.25f);
+        Assert.Equal(2, s.Log2.Count);
+    }
+
+    [Fact]
+    public void Started_by_name_with_an_argument()
+    {
+        var (_, drive, s) = Fixture();
+        Assert.NotNull(s.StartSequence("Count", 0.1));
+        drive.Run(0.5f);
+        Assert.Equal(3, s.Log2.Count);
+    }
+
+    [Theory]
+    [InlineData("NoSuchMethod")]
+    [InlineData("NotASequence")]
+    public void A_name_that_is_no_sequence_starts_nothing(string name)
+    {
+        var (_, _, s) = Fixture();
+        Assert.Null(s.StartSequence(name));
+    }
+
+    [Fact]
+    public void A_sequence_goes_on_while_its_script_is_disabled()
+    {
+        var (_, drive, s) = Fixture();
+        s.StartSequence(s.Count(0.1f));
+        s.Enabled = false;
+        drive.Run(0.5f);
+        Assert.Equal(3, s.Log2.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sequence_ends_when_its_object_is_hidden_or_destroyed(bool hide)
+    {
+        var (rt, drive, s) = Fixture();
+        s.StartSequence(s.Count(0.1f));
+        if (hide) s.Owner.Active = false; else rt.Destroy(s.Owner);
+        drive.Run(0.2f);
+        if (hide) s.Owner.Active = true;
+        drive.Run(0.5f);
+        Assert.Single(s.Log2);
+        Assert.Equal(0, rt.Sequences.Count);
+    }
+
+    [Fact]
+    public void Stop_all_ends_every_sequence_of_that_script_only()
+    {
+        var (rt, drive, s) = Fixture();
+        var other = rt.Create("o").Add<Steps>();
+        s.StartSequence(s.Count(0.1f));
+        s.StartSequence(s.Count(0.1f));
+        other.StartSequence(other.Count(0.1f));
+        s.StopAllSequences();
+        drive.Run(0.5f);
+        Assert.Equal(2, s.Log2.Count);
+        Assert.Equal(3, other.Log2.Count);
+    }
+}
