@@ -1,6 +1,21 @@
 namespace Parkworks.Bench;
 
+/// <summary>
+/// Benchmarks, run on demand:
+///   core                 one frame with 500 objects, 100 moving bodies and 20 tweens
+///   physics              physics step cost (see PhysicsBench)
+///   window [scene]       frames per second of the real renderer under a display
+///   [scene...] [--window] [--soak MINUTES]   the per-scene table
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "";
+        return mode switch
+        {
+            "core" => CoreBench.Run(args[1..]),
+            _ => SceneBench.Run(args),
+        };
+    }
 }
