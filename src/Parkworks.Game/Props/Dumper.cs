@@ -61,6 +61,8 @@ public static class Dumper
     /// <summary>The load space of the bed in the bed's own space (floor to rim, open rear to front wall).</summary>
     public static readonly Vector3 BedInnerMin = new(-1.2f, 0.16f, 0f);
     public static readonly Vector3 BedInnerMax = new(1.2f, 1.36f, 4.55f);
+    /// <summary>The middle of the bed floor in the root's space (with the bed down): where a loading bucket should pour.</summary>
+    public static Vector3 BedCentre => BedHinge + HeapPivot;
     /// <summary>The heap's pivot on the bed floor, in the bed's space.</summary>
     public static readonly Vector3 HeapPivot = new(0, 0.16f, 2.28f);
     /// <summary>The heap's local scale when the bed is full; the fill scripts grow it towards this in three steps.</summary>
@@ -203,7 +205,7 @@ public static class Dumper
 
         // 9: driver's eye, 10: navigation arrow, 11: exhaust stack, 12: tile load (shown once tiles are bought)
         var insideCam = PropKit.Node(rt, "insideCamera", root, new Vector3(-0.5f, 2.65f, 2.1f));
-        var arrow = NavigationArrow.Build(rt, root, new Vector3(0, 4.7f, 0.5f), 1.3f);
+        var arrow = NavigationArrow.Build(rt, root, new Vector3(0, 5.6f, 0.5f), 1.3f);
         arrow.Active = !dummy;
         PropKit.Part(rt, "exhaust", root, PropMeshes.Get("dmp:exhaust", b =>
         {

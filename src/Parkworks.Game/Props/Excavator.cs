@@ -19,7 +19,12 @@ public sealed record ExcavatorRig(
     SceneObject ConParticleSlot,
     SceneObject MudInBucket,
     SceneObject InsideCameraSlot,
-    BoxCollider BucketCollider);
+    BoxCollider BucketCollider,
+    IReadOnlyList<SceneObject> Wheels,
+    IReadOnlyList<SceneObject> Tyres);
+
+/// <summary>Local x rotations in degrees of boom, stick and bucket (<c>hand</c>).</summary>
+public readonly record struct ExcavatorPose(float Boom, float Stick, float Hand);
 
 /// <summary>
 /// A tracked excavator facing +Z: undercarriage, the turning body <c>excavatorbody</c> with cab, engine and
@@ -63,6 +68,24 @@ public static class Excavator
     public static readonly Vector3 BoomTip = new(0, 1.5f, 3.9f);
     public static readonly Vector3 StickTip = new(0, -2.35f, 0.8f);
 
+    public const float TrackLength = 4.2f, TrackHeight = 0.95f, TrackWidth = 0.7f, TrackGauge = 2.4f;
+    /// <summary>The track end wheels stand in for road wheels: radius, and centres in the root's space in wheel order.</summary>
+    public const float WheelRadius = TrackHeight / 2f;
+    public static readonly string[] WheelNames = { "idlerL", "idlerR", "sprocketL", "sprocketR" };
+    public static readonly Vector3[] WheelCentres =
+    {
+        new(-TrackGauge / 2f, WheelRadius, TrackLength / 2f - WheelRadius), new(TrackGauge / 2f, WheelRadius, TrackLength / 2f - WheelRadius),
+        new(-TrackGauge / 2f, WheelRadius, -TrackLength / 2f + WheelRadius), new(TrackGauge / 2f, WheelRadius, -TrackLength / 2f + WheelRadius),
+    };
+
+    /// <summary>The digging swing turns the body this far (clockwise seen from above) from the heap to the dumper.</summary>
+    public const float SwingDegrees = 49f;
+    /// <summary>Arm poses that read well; <see cref="BucketJointLocal"/> tells where each puts the bucket.</summary>
+    public static readonly ExcavatorPose RestPose = new(0f, 0f, 0f);
+    public static readonly ExcavatorPose DigPose = new(8f, -25f, -40f);
+    public static readonly ExcavatorPose CarryPose = new(-22f, 5f, HandCurledDegrees);
+    public static readonly ExcavatorPose DumpPose = new(-40f, -15f, HandOpenDegrees);
+
     // the bucket is drawn in the joint's frame, turned half round, so that a negative x rotation opens it outwards
     private static readonly Vector2[] BucketProfile =
     {
@@ -72,30 +95,40 @@ public static class Excavator
     private static readonly Vector3 TeethDirection = Vector3.Normalize(new Vector3(0, 0.6f, 0.15f));
     private static readonly Vector3 LoadOrigin = Lip + TeethDirection * 0.4f;
 
-    public static ExcavatorRig Build(GameRuntime rt, Vector3 position, float yawDegrees, SceneObject? parent = null, string name = "Excavator")
+    /// <param name="paint">The machine colour (yellow unless the scene wants, say, the red one of the choice screen).</param>
+    public static ExcavatorRig Build(GameRuntime rt, Vector3 position, float yawDegrees, SceneObject? parent = null, string name = "Excavator", Color? paint = null)
     {
         var root = PropKit.Root(rt, name, parent, position, yawDegrees);
-        var yellow = Palette.MachineYellow;
+        var yellow = paint ?? Palette.MachineYellow;
+        var shade = paint is { } p ? p.Scaled(0.88f) : PropPalette.YellowShade;
 
         // ---- undercarriage ----
         var under = PropKit.Node(rt, "undercarriage", root, Vector3.Zero);
-        const float trackLen = 4.2f, trackH = 0.95f, trackW = 0.7f;
-        SceneObject Track(string n, float x)
+        var wheels = new SceneObject[4];
+        var tyres = new SceneObject[4];
+        SceneObject Track(string n, float x, int side)
         {
-            var t = PropKit.Part(rt, n, under, Shapes.TrackBelt(trackLen, trackH, trackW), PropPalette.Track, new Vector3(x, trackH / 2f, 0));
-            PropKit.Part(rt, "rollers", t, Shapes.TrackRollers(trackLen, trackH, trackW), PropPalette.Roller, Vector3.Zero);
+            var t = PropKit.Part(rt, n, under, Shapes.TrackBelt(TrackLength, TrackHeight, TrackWidth), PropPalette.Track, new Vector3(x, TrackHeight / 2f, 0));
+            PropKit.Part(rt, "rollers", t, Shapes.TrackRollers(TrackLength, TrackHeight, TrackWidth), PropPalette.Roller, Vector3.Zero);
+            // the end wheels: a centre object holding a spinning disc (axle along X), like a road wheel
+            for (int end = 0; end < 2; end++)
+            {
+                int k = end * 2 + side;
+                wheels[k] = PropKit.Node(rt, WheelNames[k], t, WheelCentres[k] - t.Transform.LocalPosition);
+                tyres[k] = PropKit.Part(rt, "disc", wheels[k], Shapes.TrackWheel(WheelRadius * (end == 0 ? 0.78f : 0.84f), TrackWidth), PropPalette.Roller, Vector3.Zero);
+            }
             return t;
         }
-        var trackL = Track("trackL", -1.2f);
-        var trackR = Track("trackR", 1.2f);
-        PropKit.Block(rt, "frame", under, PropPalette.YellowShade, new Vector3(0, 0.55f, 0), new Vector3(1.75f, 0.42f, 2.6f));
+        var trackL = Track("trackL", -TrackGauge / 2f, 0);
+        var trackR = Track("trackR", TrackGauge / 2f, 1);
+        PropKit.Block(rt, "frame", under, shade, new Vector3(0, 0.55f, 0), new Vector3(1.75f, 0.42f, 2.6f));
         PropKit.Part(rt, "slewRing", under, Shapes.Cylinder, PropPalette.Counterweight, new Vector3(0, 0.93f, 0), new Vector3(1.7f, 0.24f, 1.7f));
 
         // ---- turning body ----
         var body = PropKit.Node(rt, BodyName, root, BodyPivot);
         PropKit.Block(rt, "house", body, yellow, new Vector3(0, 0.45f, -0.05f), new Vector3(2.5f, 0.8f, 2.7f));
         PropKit.Part(rt, "counterweight", body, Shapes.Cylinder, PropPalette.Counterweight, new Vector3(0, 0.52f, -1.35f), new Vector3(2.5f, 0.78f, 1.3f));
-        PropKit.Block(rt, "engineHood", body, PropPalette.YellowShade, new Vector3(0.45f, 1.1f, -0.75f), new Vector3(1.4f, 0.5f, 1.3f));
+        PropKit.Block(rt, "engineHood", body, shade, new Vector3(0.45f, 1.1f, -0.75f), new Vector3(1.4f, 0.5f, 1.3f));
         PropKit.Part(rt, "grille", body, PropMeshes.Get("exc:grille", b =>
         {
             for (int k = 0; k < 4; k++) b.Box(new Vector3(0, -0.12f + k * 0.08f, 0), new Vector3(0.04f, 0.04f, 0.9f));
@@ -171,7 +204,35 @@ public static class Excavator
         PropKit.Part(rt, "teeth", hand, PropMeshes.Get("exc:teeth", b => Shapes.Teeth(b, Lip, TeethDirection, 1.05f, 5, 0.2f)), PropPalette.Teeth, Vector3.Zero);
 
         return new ExcavatorRig(root, under, trackL, trackR, body, boom, stick, joint, hand, sandLoad, conLoad,
-            sandLoad.GetChild(LoadParticleSlot), conLoad.GetChild(LoadParticleSlot), mudShown, insideCam, collider);
+            sandLoad.GetChild(LoadParticleSlot), conLoad.GetChild(LoadParticleSlot), mudShown, insideCam, collider, wheels, tyres);
+    }
+
+    public static void Apply(ExcavatorRig rig, ExcavatorPose pose)
+    {
+        rig.Boom.Transform.LocalEulerAngles = new Vector3(pose.Boom, 0, 0);
+        rig.Stick.Transform.LocalEulerAngles = new Vector3(pose.Stick, 0, 0);
+        rig.Hand.Transform.LocalEulerAngles = new Vector3(pose.Hand, 0, 0);
+    }
+
+    /// <summary>
+    /// The ground point, in the excavator root's space, under the bucket after the digging swing in the dump pose:
+    /// put the centre of the dumper's bed (<see cref="Dumper.BedCentre"/>) here.
+    /// </summary>
+    public static Vector3 LoadingSpot
+    {
+        get
+        {
+            var p = BucketJointLocal(DumpPose, SwingDegrees);
+            return new Vector3(p.X, 0, p.Z);
+        }
+    }
+
+    /// <summary>Where a pose puts the bucket joint, in the excavator root's space, with the body turned by <paramref name="bodyYawDegrees"/>.</summary>
+    public static Vector3 BucketJointLocal(ExcavatorPose pose, float bodyYawDegrees = 0f)
+    {
+        var p = Vector3.Transform(StickTip, MathUtil.FromEuler(pose.Stick, 0, 0)) + BoomTip;
+        p = Vector3.Transform(p, MathUtil.FromEuler(pose.Boom, 0, 0)) + BoomPivot;
+        return Vector3.Transform(p, MathUtil.FromEuler(0, bodyYawDegrees, 0)) + BodyPivot;
     }
 
     // the load's origin sits just past the lip, so its particle slot (at the origin) stays there at any load scale

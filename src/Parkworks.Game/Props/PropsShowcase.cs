@@ -15,8 +15,8 @@ public static class PropsShowcase
         RoadRollerRig Roller,
         IReadOnlyList<SceneObject> SitePieces);
 
-    public static readonly Vector3 CameraPosition = new(0, 17, -34);
-    public static readonly Vector3 CameraTarget = new(0, 1.5f, 4);
+    public static readonly Vector3 CameraPosition = new(0, 15, -27);
+    public static readonly Vector3 CameraTarget = new(0, 0, 9);
 
     public static Showcase Build(GameRuntime rt)
     {
@@ -24,7 +24,7 @@ public static class PropsShowcase
         cam.Tag = "MainCamera";
         var camera = cam.Add<Camera>();
         camera.Background = Palette.Sky;
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 55f;
         cam.Transform.Position = CameraPosition;
         cam.Transform.LookAt(CameraTarget);
         var sun = rt.Create("Sun");
@@ -34,18 +34,18 @@ public static class PropsShowcase
         var site = new List<SceneObject>();
         site.Add(QuarryGround.Build(rt, new Vector3(0, 0, 10), 100, 60, 70, seed: 3));
 
-        // front row: the machines, turned three-quarters towards the camera
-        var exc = Excavator.Build(rt, new Vector3(-22, 0, 2), 150f);
-        exc.Body.Transform.LocalEulerAngles = new Vector3(0, -25, 0);
-        exc.Boom.Transform.LocalEulerAngles = new Vector3(-10, 0, 0);
-        exc.Stick.Transform.LocalEulerAngles = new Vector3(-5, 0, 0);
-        exc.SandLoad.Transform.LocalScale = new Vector3(Excavator.LoadFullScale);
-        site.Add(MudHeap.Build(rt, new Vector3(-30, 0, 6), new Vector3(5, 2.2f, 4.5f), seed: 4));
+        // front row: the loading bay (excavator swung over the dummy dumper on its loading spot), then the other machines
+        var exc = Excavator.Build(rt, new Vector3(-20, 0, 4), 125f);
+        Excavator.Apply(exc, Excavator.DumpPose);
+        exc.Body.Transform.LocalEulerAngles = new Vector3(0, Excavator.SwingDegrees, 0);
+        float dummyYaw = 125f + Excavator.SwingDegrees + 90f;
+        var spot = exc.Root.Transform.TransformPoint(Excavator.LoadingSpot);
+        var dummy = Dumper.BuildDummy(rt, spot - Vector3.Transform(Dumper.BedCentre with { Y = 0 }, MathUtil.FromEuler(0, dummyYaw, 0)), dummyYaw, load: 0.55f);
+        site.Add(MudHeap.Build(rt, exc.Root.Transform.TransformPoint(new Vector3(0.45f, 0, 7.2f)), new Vector3(5, 2.2f, 4.5f), seed: 4));
 
-        var dumper = Dumper.Build(rt, new Vector3(-11, 0, 2), 160f, load: 1f);
+        var dumper = Dumper.Build(rt, new Vector3(-4, 0, 2), 200f, load: 1f);
         dumper.DumperBack.Transform.LocalEulerAngles = new Vector3(Dumper.TippedDegrees, 0, 0);
         dumper.DumperDoor.Transform.LocalEulerAngles = new Vector3(Dumper.DoorOpenDegrees, 0, 0);
-        var dummy = Dumper.BuildDummy(rt, new Vector3(-3, 0, 2), 200f, load: 0.55f);
         var loader = WheelLoader.Build(rt, new Vector3(5, 0, 2), 200f);
         var roller = RoadRoller.Build(rt, new Vector3(13, 0, 2), 160f);
 

@@ -129,7 +129,7 @@ public static class Shapes
         });
     }
 
-    /// <summary>Discs on both faces of a track: sprocket, idler and the bottom rollers.</summary>
+    /// <summary>Discs on both faces of a track: the bottom rollers and the frame bar (the end wheels are separate spinners).</summary>
     public static Mesh TrackRollers(float length, float height, float width)
     {
         string key = $"rollers:{K(length)}:{K(height)}:{K(width)}";
@@ -139,10 +139,6 @@ public static class Shapes
             foreach (float side in new[] { -1f, 1f })
             {
                 float x = side * (width / 2f + 0.03f);
-                b.Cylinder(new Vector3(x, 0, straight), Vector3.UnitX, r * 0.78f, 0.07f, 12);
-                b.Cylinder(new Vector3(x, 0, -straight), Vector3.UnitX, r * 0.82f, 0.07f, 12);
-                b.Cylinder(new Vector3(x + side * 0.04f, 0, -straight), Vector3.UnitX, r * 0.3f, 0.1f, 8);
-                b.Cylinder(new Vector3(x + side * 0.04f, 0, straight), Vector3.UnitX, r * 0.3f, 0.1f, 8);
                 int rollers = Math.Max(2, (int)(straight * 2f / 0.75f));
                 for (int k = 0; k < rollers; k++)
                 {
@@ -154,6 +150,19 @@ public static class Shapes
             }
         });
     }
+
+    /// <summary>An idler or sprocket for both faces of a track, with spokes so its turning shows; axle along X.</summary>
+    public static Mesh TrackWheel(float radius, float width) => PropMeshes.Get($"trackWheel:{K(radius)}:{K(width)}", b =>
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (width / 2f + 0.03f);
+            b.Cylinder(new Vector3(x, 0, 0), Vector3.UnitX, radius, 0.07f, 12);
+            b.Cylinder(new Vector3(x + side * 0.05f, 0, 0), Vector3.UnitX, radius * 0.35f, 0.1f, 8);
+            b.Box(new Vector3(x + side * 0.045f, 0, 0), new Vector3(0.03f, radius * 1.7f, radius * 0.22f));
+            b.Box(new Vector3(x + side * 0.045f, 0, 0), new Vector3(0.03f, radius * 0.22f, radius * 1.7f));
+        }
+    });
 
     /// <summary>Outline of a stadium in the ZY plane as (z, y) points, counter-clockwise seen from +X.</summary>
     public static Vector2[] Stadium(float halfStraight, float radius, int arcSegments)

@@ -155,6 +155,90 @@ public class PropsTests
         Assert.True(load.Size.Y > 0.5f, $"a full load is only {load.Size.Y} tall");
     }
 
+    [Fact]
+    public void ExcavatorWheelSlotsAreNamedCentresHoldingTheirSpinners()
+    {
+        var rig = Built(rt => Excavator.Build(rt, Vector3.Zero, 0f));
+        Assert.Equal(4, rig.Wheels.Count);
+        for (int k = 0; k < 4; k++)
+        {
+            Assert.Equal(Excavator.WheelNames[k], rig.Wheels[k].Name);
+            Assert.Same(rig.Wheels[k], rig.Tyres[k].Parent);
+            Near(Excavator.WheelCentres[k], rig.Wheels[k].Transform.Position);
+        }
+        // front wheels first, then the rear ones, left before right
+        Assert.True(rig.Wheels[0].Transform.Position.Z > 0 && rig.Wheels[2].Transform.Position.Z < 0);
+        Assert.True(rig.Wheels[0].Transform.Position.X < rig.Wheels[1].Transform.Position.X);
+    }
+
+    public static TheoryData<string> Poses => new() { "rest", "dig", "carry", "dump" };
+
+    private static ExcavatorPose PoseNamed(string n) => n switch
+    {
+        "dig" => Excavator.DigPose,
+        "carry" => Excavator.CarryPose,
+        "dump" => Excavator.DumpPose,
+        _ => Excavator.RestPose,
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void PublishedPosesPutTheBucketWhereTheirJointMathSays(string pose)
+    {
+        var rig = Built(rt => Excavator.Build(rt, new Vector3(4, 0, -6), 70f));
+        Excavator.Apply(rig, PoseNamed(pose));
+        rig.Body.Transform.LocalEulerAngles = new Vector3(0, Excavator.SwingDegrees, 0);
+        Near(rig.Root.Transform.TransformPoint(Excavator.BucketJointLocal(PoseNamed(pose), Excavator.SwingDegrees)), rig.Hand.Transform.Position);
+        Assert.True(DrawnBounds(rig.Root).Min.Y > -1.5f, "no pose digs the arm deep into the ground");
+    }
+
+    [Fact]
+    public void DigPoseReachesIntoAHeapAndDumpPoseClearsALoadedDumperAtTheLoadingSpot()
+    {
+        var rt = NewGame();
+        ExcavatorRig exc = null!;
+        DumperRig dumper = null!;
+        rt.Build(() =>
+        {
+            exc = Excavator.Build(rt, new Vector3(10, 0, 20), 30f);
+            // the dumper stands side-on with its bed centre on the loading spot
+            var spot = exc.Root.Transform.TransformPoint(Excavator.LoadingSpot);
+            float yaw = 30f + Excavator.SwingDegrees + 90f;
+            var offset = Vector3.Transform(Dumper.BedCentre with { Y = 0 }, MathUtil.FromEuler(0, yaw, 0));
+            dumper = Dumper.BuildDummy(rt, spot - offset, yaw, load: 1f);
+        });
+
+        Excavator.Apply(exc, Excavator.DigPose);
+        var bucket = DrawnBounds(exc.Hand);
+        Assert.True(bucket.Min.Y < 0.6f && bucket.Max.Y > 0.8f, $"the digging bucket spans y {bucket.Min.Y}..{bucket.Max.Y}, it would miss a heap");
+
+        Excavator.Apply(exc, Excavator.DumpPose);
+        exc.Body.Transform.LocalEulerAngles = new Vector3(0, Excavator.SwingDegrees, 0);
+        bucket = DrawnBounds(exc.Hand);
+        var heap = dumper.RoadSand.Get<MeshRenderer>()!.WorldBounds;
+        var bed = dumper.BedCollider!.WorldBounds;
+        Assert.True(bucket.Min.Y > heap.Max.Y, $"the dumping bucket (down to {bucket.Min.Y}) hits the full heap (up to {heap.Max.Y})");
+        var pour = exc.SandParticleSlot.Transform.Position;
+        Assert.True(pour.X > bed.Min.X && pour.X < bed.Max.X && pour.Z > bed.Min.Z && pour.Z < bed.Max.Z, $"the load pours at {pour}, outside the bed {bed}");
+        // the excavator's arm clears the dumper's cab
+        Assert.True(DrawnBounds(exc.Stick).Min.Y > DrawnBounds(dumper.Cab).Max.Y || !Overlaps(DrawnBounds(exc.Stick), DrawnBounds(dumper.Cab)));
+    }
+
+    private static bool Overlaps(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
+
+    [Fact]
+    public void PaintRecoloursTheMachineButNotItsGlassTyresOrBucket()
+    {
+        var red = new Color(0.8f, 0.15f, 0.1f);
+        var rig = Built(rt => Excavator.Build(rt, Vector3.Zero, 0f, paint: red));
+        var colours = Renderers(rig.Root).Select(r => r.Material.Color).ToList();
+        Assert.Contains(red, colours);
+        Assert.DoesNotContain(Palette.MachineYellow, colours);
+        Assert.Contains(Palette.Glass, colours);
+        Assert.Equal(PropPalette.BucketSteel, rig.Hand.Find("bucketShell")!.Get<MeshRenderer>()!.Material.Color);
+    }
+
     // ---------------- dumper ----------------
 
     [Theory]
@@ -278,7 +362,7 @@ public class PropsTests
 
     // ---------------- wheels ----------------
 
-    public static TheoryData<string> Vehicles => new() { "dumper", "loader", "roller" };
+    public static TheoryData<string> Vehicles => new() { "dumper", "loader", "roller", "excavator" };
 
     private static (List<SceneObject> spinners, Vector3 axis, List<Vector3> centres, SceneObject root) Spinners(string vehicle) => vehicle switch
     {
@@ -286,6 +370,11 @@ public class PropsTests
         {
             var r = Dumper.Build(rt, new Vector3(3, 0, 4), 35f);
             return (r.Tyres.ToList(), Vector3.UnitX, Dumper.WheelCentres.ToList(), r.Root);
+        }),
+        "excavator" => Built(rt =>
+        {
+            var r = Excavator.Build(rt, new Vector3(3, 0, 4), 35f);
+            return (r.Tyres.ToList(), Vector3.UnitX, Excavator.WheelCentres.ToList(), r.Root);
         }),
         "loader" => Built(rt =>
         {
@@ -315,8 +404,8 @@ public class PropsTests
             t.LocalRotation *= Quaternion.CreateFromAxisAngle(axis, 37f * MathUtil.Deg2Rad);
             var after = DrawnBounds(spinners[k]);
             Near(before.Center, after.Center, 0.08f);
-            // the wheel stands on the ground
-            Assert.InRange(before.Min.Y, -0.05f, 0.05f);
+            // a wheel stands on the ground (the excavator stands on its track belts)
+            if (vehicle != "excavator") Assert.InRange(before.Min.Y, -0.05f, 0.05f);
         }
     }
 
