@@ -15,7 +15,9 @@ public class PrimitiveTests
     public void Closed_primitives_wind_outward_and_normals_agree(string name)
     {
         var m = Get(name);
-        var centre = m.LocalBounds.Center;
+        // any inside point works for a convex shape: the mean of the vertices
+        var centre = Vector3.Zero;
+        foreach (var v in m.Vertices) centre += v / m.Vertices.Length;
         for (int i = 0; i < m.Indices.Length; i += 3)
         {
             var a = m.Vertices[m.Indices[i]]; var b = m.Vertices[m.Indices[i + 1]]; var c = m.Vertices[m.Indices[i + 2]];
