@@ -5,35 +5,28 @@ namespace Parkworks.Game.Scenes;
 /// <summary>Every scene of the game by build index and name.</summary>
 public static class SceneCatalog
 {
+    private static readonly SceneDefinition[] _entries = BuildEntries();
+
+    /// <summary>The scenes in build order: 0 main menu, 1 level selection, 2 to 16 the levels, 17 to 25 the side modes, 26 the side-mode selection.</summary>
+    public static IReadOnlyList<SceneDefinition> Entries => _entries;
+
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(0, "mainmenu", BuildPreview);
+        foreach (var e in _entries) scenes.Register(e.Index, e.Name, e.Build);
     }
 
-    // a lit yard with a few blocks until the menus are built
-    private static void BuildPreview(GameRuntime rt)
+    private static SceneDefinition[] BuildEntries()
     {
-        var cam = rt.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Add<Camera>().Background = Palette.Sky;
-        cam.Transform.Position = new Vector3(0, 6, -12);
-        cam.Transform.LookAt(Vector3.Zero);
-        var sun = rt.Create("Sun");
-        sun.Add<Light>();
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        var ground = rt.Create("Ground");
-        ground.Add<MeshRenderer>().Material = new Material(Palette.Grass);
-        ground.Transform.LocalScale = new Vector3(60, 0.2f, 60);
-        ground.Transform.Position = new Vector3(0, -0.1f, 0);
-        var block = rt.Create("Block");
-        block.Add<MeshRenderer>().Material = new Material(Palette.MachineYellow);
-        block.Add<BoxCollider>();
-        block.Transform.Position = new Vector3(0, 0.5f, 0);
-        var label = rt.Create("Title");
-        var t = label.Add<TextLabel>();
-        t.Text = "Parkworks";
-        t.CharacterSize = 1f;
-        t.Color = Palette.TextLight;
-        label.Transform.Position = new Vector3(0, 3, 0);
+        var list = new List<SceneDefinition>
+        {
+            new(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuScene.Build),
+            new(SceneNames.LevelSelectionIndex, SceneNames.LevelSelection, LevelSelectionScene.Build),
+        };
+        for (int level = 1; level <= SceneNames.LevelCount; level++)
+            list.Add(new(SceneNames.LevelSceneIndex(level), SceneNames.Level(level), LevelScenes.Level));
+        for (int i = 0; i < SceneNames.SideModes.Count; i++)
+            list.Add(new(SceneNames.FirstSideModeIndex + i, SceneNames.SideModes[i], LevelScenes.SideMode(i)));
+        list.Add(new(SceneNames.ModesIndex, SceneNames.Modes, ModesScene.Build));
+        return list.ToArray();
     }
 }
