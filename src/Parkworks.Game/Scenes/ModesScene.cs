@@ -90,7 +90,7 @@ public static class ModesScene
         var box = b.Add<BoxCollider>();
         box.Size = new Vector3(3.7f, 2.2f, 0.3f);
         box.Enabled = false;
-        HudKit.AddSprite(b, "lock", new Vector2(0.8f, 0.8f), UiTheme.Light).Transform.LocalPosition = Vector3.Zero;
+        HudKit.AddSprite(b, "lock", new Vector2(0.8f, 0.8f), UiTheme.Light);
         Face(rt, b, title, color, new Vector2(3.7f, 2.2f));
         return b;
     }

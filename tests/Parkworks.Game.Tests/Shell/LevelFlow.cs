@@ -66,7 +66,10 @@ public sealed class LevelFlow
     public void StartLevel()
     {
         Tap("LSB");
-        Assert.True(Driver.RunUntil(() => Controller.IsLive, 1f), "the level controller did not start");
+        var timegame = Find("timegame");
+        Assert.True(Driver.RunUntil(() => timegame.ActiveInTree, 1f), "the level did not start");
+        // the side modes past the level-time table have no level controller
+        if (MainCamera.Get<TimeController>() is { } controller) Assert.True(controller.Enabled);
         Step();
     }
 
