@@ -188,9 +188,9 @@ public sealed class LevelFrame
 
         JoyStick2 = HudKit.Node(HudTopRight, "joyStick2", Vector3.Zero);
         Settings = HudKit.Button(JoyStick2, "settings", new Vector3(-1.8f, -1.35f, 0f), new Vector2(0.9f, 0.9f), UiTheme.Blue, icon: "steering");
-        CarTilt = HudKit.Button(JoyStick2, "cartilt", new Vector3(-2.05f, -2.45f, 0f), new Vector2(1.5f, 0.8f), UiTheme.Blue, "Tilt", "arrow", 0.22f);
-        CarSteer = HudKit.Button(JoyStick2, "carsteer", new Vector3(-2.05f, -3.35f, 0f), new Vector2(1.5f, 0.8f), UiTheme.Blue, "Wheel", "steering", 0.22f);
-        CarButton = HudKit.Button(JoyStick2, "carbutton", new Vector3(-2.05f, -4.25f, 0f), new Vector2(1.5f, 0.8f), UiTheme.Blue, "Buttons", "circle", 0.22f);
+        CarTilt = HudKit.Button(JoyStick2, "cartilt", new Vector3(-2.2f, -2.45f, 0f), new Vector2(1.5f, 0.8f), UiTheme.Blue, "Tilt", "arrow", 0.22f);
+        CarSteer = HudKit.Button(JoyStick2, "carsteer", new Vector3(-2.2f, -3.35f, 0f), new Vector2(1.5f, 0.8f), UiTheme.Blue, "Wheel", "steering", 0.22f);
+        CarButton = HudKit.Button(JoyStick2, "carbutton", new Vector3(-2.2f, -4.25f, 0f), new Vector2(1.5f, 0.8f), UiTheme.Blue, "Buttons", "circle", 0.22f);
         CarTilt.Active = false;
         CarSteer.Active = false;
         CarButton.Active = false;
@@ -235,6 +235,8 @@ public sealed class LevelFrame
     private void BuildScreenUi(GameRuntime rt, LevelFrameOptions o)
     {
         Canvas = UiKit.Canvas(rt);
+        // scale with the height, as the HUD camera does, so the screen pads and the 3D buttons keep their spacing
+        Canvas.Get<UiCanvas>()!.Match = 1f;
 
         JoyStick1 = UiKit.Stretch(Canvas, "joyStick1");
         Left = Pad(JoyStick1, "left", "<", UiAnchor.BottomLeft, new Vector2(95, -105), new Vector2(130, 130), Palette.Steel.Scaled(0.7f), 56f);

@@ -59,7 +59,7 @@ public static class ModesScene
             levels[i] = ModeButton(rt, SceneNames.SideModes[i], Titles[i], Colors[i], new Vector3(-4.1f + column * 4.1f, 1.55f - row * 2.5f, 0f));
         }
 
-        var back = Button3D(rt, "backBtn", "< BACK", UiTheme.Blue, new Vector3(-7.3f, 4.05f, 0f), new Vector2(2f, 0.85f));
+        var back = Button3D(rt, "backBtn", "< BACK", UiTheme.Blue, new Vector3(-6.9f, 4.05f, 0f), new Vector2(2f, 0.85f));
         var leftArrow = Button3D(rt, "left", "<", UiTheme.Orange, new Vector3(-3.3f, 4.05f, 0f), new Vector2(0.85f, 0.85f));
         var rightArrow = Button3D(rt, "rite", ">", UiTheme.Orange, new Vector3(3.3f, 4.05f, 0f), new Vector2(0.85f, 0.85f));
         // laid out for 800 x 480 and moved out towards the screen's edges on wider screens
