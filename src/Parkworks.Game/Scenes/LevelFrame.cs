@@ -161,7 +161,8 @@ public sealed class LevelFrame
         HudCamera = HudKit.Camera(rt);
         HudTopLeft = HudKit.Anchor(HudCamera, "hudTopLeft", new Vector2(0f, 0f));
         HudTopRight = HudKit.Anchor(HudCamera, "hudTopRight", new Vector2(1f, 0f));
-        HudCenter = HudKit.Anchor(HudCamera, "hudCenter", new Vector2(0.5f, 0.5f));
+        // nearer than the rest of the HUD, so the briefing's dimmed cover lies over the corner buttons
+        HudCenter = HudKit.Anchor(HudCamera, "hudCenter", new Vector2(0.5f, 0.5f), depth: 8f);
 
         // time, percentage and cash in the top-left corner, below where a banner may sit
         TimeGroup = HudKit.Node(HudTopLeft, "timegame", new Vector3(1.75f, -1.35f, 0f));
@@ -177,7 +178,8 @@ public sealed class LevelFrame
         CashGroup = HudKit.Node(HudTopLeft, "cash", new Vector3(1.75f, -3.05f, 0f));
         var cashChip = HudKit.Chip(CashGroup, "chip", Vector3.Zero, new Vector2(3.1f, 0.62f));
         HudKit.Sprite(cashChip, "coin", "coin", new Vector2(0.42f, 0.42f), UiTheme.Gold, new Vector3(-1.2f, 0f, -HudKit.Lift));
-        CashLabel = HudKit.Label(cashChip, "cashTM", o.CashText, 0.34f, UiTheme.Gold, new Vector3(0.25f, 0f, -HudKit.Lift), bold: true);
+        HudKit.Label(cashChip, "caption", "CASH", 0.22f, UiTheme.Gold, new Vector3(-0.55f, 0f, -HudKit.Lift), bold: true);
+        CashLabel = HudKit.Label(cashChip, "cashTM", o.CashText, 0.34f, UiTheme.Gold, new Vector3(0.55f, 0f, -HudKit.Lift), bold: true);
         CashGroup.Active = false;
 
         // top right: pause (picked only once the level runs), settings with the control-mode choices, and the wallet
@@ -198,7 +200,8 @@ public sealed class LevelFrame
 
         var wallet = HudKit.Chip(HudTopRight, "wallet", new Vector3(-3.75f, -1.35f, 0f), new Vector2(2.6f, 0.62f));
         HudKit.Sprite(wallet, "coin", "coin", new Vector2(0.42f, 0.42f), UiTheme.Gold, new Vector3(-0.95f, 0f, -HudKit.Lift));
-        WalletLabel = HudKit.Label(wallet, "tmcash", "0", 0.34f, UiTheme.Light, new Vector3(0.2f, 0f, -HudKit.Lift), bold: true);
+        HudKit.Label(wallet, "caption", "WALLET", 0.2f, UiTheme.Gold, new Vector3(-0.25f, 0f, -HudKit.Lift), bold: true);
+        WalletLabel = HudKit.Label(wallet, "tmcash", "0", 0.34f, UiTheme.Light, new Vector3(0.75f, 0f, -HudKit.Lift), bold: true);
 
         BuildMissionDialog(title, o.MissionText);
     }
@@ -209,23 +212,23 @@ public sealed class LevelFrame
         HudKit.Sprite(MissionDialog, "dim", "panel", new Vector2(80f, 20f), UiTheme.Backdrop, new Vector3(0f, 0f, 1f));
 
         // a speech bubble with a tail towards the foreman badge
-        var bubble = HudKit.Node(MissionDialog, "bubble", new Vector3(0.4f, 0.15f, 0f));
-        HudKit.Sprite(bubble, "edge", "panel", new Vector2(8.8f, 4.5f), UiTheme.PanelEdge, new Vector3(0f, 0f, 2 * HudKit.Lift));
-        HudKit.AddSprite(bubble, "panel", new Vector2(8.6f, 4.3f), UiTheme.Panel);
-        var tail = HudKit.Sprite(bubble, "tail", "panel", new Vector2(0.8f, 0.8f), UiTheme.Panel, new Vector3(-3.3f, -2.15f, HudKit.Lift));
+        var bubble = HudKit.Node(MissionDialog, "bubble", new Vector3(0.3f, 0f, 0f));
+        HudKit.Sprite(bubble, "edge", "panel", new Vector2(8.4f, 3.9f), UiTheme.PanelEdge, new Vector3(0f, 0f, 2 * HudKit.Lift));
+        HudKit.AddSprite(bubble, "panel", new Vector2(8.2f, 3.7f), UiTheme.Panel);
+        var tail = HudKit.Sprite(bubble, "tail", "panel", new Vector2(0.8f, 0.8f), UiTheme.Panel, new Vector3(-2.9f, -1.85f, HudKit.Lift));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        var tailEdge = HudKit.Sprite(bubble, "tailEdge", "panel", new Vector2(0.92f, 0.92f), UiTheme.PanelEdge, new Vector3(-3.3f, -2.15f, 3 * HudKit.Lift));
+        var tailEdge = HudKit.Sprite(bubble, "tailEdge", "panel", new Vector2(0.92f, 0.92f), UiTheme.PanelEdge, new Vector3(-2.9f, -1.85f, 3 * HudKit.Lift));
         tailEdge.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
 
-        var header = HudKit.Node(bubble, "header", new Vector3(0f, 1.7f, -HudKit.Lift));
-        HudKit.AddSprite(header, "panel", new Vector2(8.2f, 0.7f), UiTheme.Orange);
+        var header = HudKit.Node(bubble, "header", new Vector3(0f, 1.4f, -HudKit.Lift));
+        HudKit.AddSprite(header, "panel", new Vector2(7.8f, 0.7f), UiTheme.Orange);
         HudKit.Label(header, "title", "MISSION  -  " + title.ToUpperInvariant(), 0.34f, UiTheme.Light, new Vector3(0f, 0f, -HudKit.Lift), bold: true);
 
-        MissionLabel = HudKit.Label(bubble, "missionText", missionText, 0.34f, UiTheme.Title, new Vector3(-3.9f, 1.1f, -HudKit.Lift), TextAnchor.UpperLeft);
+        MissionLabel = HudKit.Label(bubble, "missionText", missionText, 0.34f, UiTheme.Title, new Vector3(-3.55f, 0.85f, -HudKit.Lift), TextAnchor.UpperLeft);
 
-        StartButton = HudKit.Button(bubble, "LSB", new Vector3(2.85f, -1.5f, -HudKit.Lift), new Vector2(2.3f, 0.85f), UiTheme.Green, "START", captionHeight: 0.4f);
+        StartButton = HudKit.Button(bubble, "LSB", new Vector3(2.75f, -1.2f, -HudKit.Lift), new Vector2(2.3f, 0.85f), UiTheme.Green, "START", captionHeight: 0.4f);
 
-        var badge = HudKit.Node(MissionDialog, "foreman", new Vector3(-4.55f, -2.55f, -HudKit.Lift));
+        var badge = HudKit.Node(MissionDialog, "foreman", new Vector3(-3.7f, -2.45f, -3 * HudKit.Lift));
         HudKit.Sprite(badge, "ring", "circle", new Vector2(1.3f, 1.3f), UiTheme.PanelEdge, new Vector3(0f, 0f, HudKit.Lift));
         HudKit.AddSprite(badge, "circle", new Vector2(1.15f, 1.15f), Palette.MachineYellow);
         HudKit.Sprite(badge, "star", "star", new Vector2(0.7f, 0.7f), UiTheme.Light, new Vector3(0f, 0f, -HudKit.Lift));
@@ -243,7 +246,7 @@ public sealed class LevelFrame
         Right = Pad(JoyStick1, "right", ">", UiAnchor.BottomLeft, new Vector2(245, -105), new Vector2(130, 130), Palette.Steel.Scaled(0.7f), 56f);
         Brake = Pad(JoyStick1, "brake", "BRAKE", UiAnchor.BottomRight, new Vector2(-255, -95), new Vector2(130, 110), UiTheme.Red, 26f);
         Gas = Pad(JoyStick1, "gas", "GAS", UiAnchor.BottomRight, new Vector2(-95, -115), new Vector2(130, 170), UiTheme.Green, 30f);
-        Handbrake = Pad(JoyStick1, "handbrake", "HAND BRAKE", UiAnchor.BottomRight, new Vector2(-255, -205), new Vector2(130, 56), UiTheme.Orange, 18f);
+        Handbrake = Pad(JoyStick1, "handbrake", "HAND BRAKE", UiAnchor.BottomRight, new Vector2(-255, -205), new Vector2(130, 56), UiTheme.Orange, 16f);
         JoyStick1.Active = false;
 
         SideButtons = UiKit.Stretch(Canvas, "sideButtons");
@@ -298,11 +301,13 @@ public sealed class LevelFrame
 
         foreach (var p in new[] { Success, Failed, GameOver, TimesUp, Paused }) p.Active = false;
 
-        InfoPanel = UiKit.Dialog(Canvas, "dailog", "How to play", UiTheme.InfoHeader, new Vector2(760, 420));
-        UiKit.Label(InfoPanel, "body", o.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, 40), new Vector2(700, 250),
+        // the info panel brings its own cover: it opens without the shared background
+        InfoPanel = UiKit.Backdrop(Canvas, "dailog", UiTheme.Backdrop.WithAlpha(0.45f));
+        var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(760, 420));
+        UiKit.Label(info, "body", o.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -10), new Vector2(700, 210),
             TextAlign.Center, shadow: false);
-        UiKit.Button(InfoPanel, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
-        UiKit.Button(InfoPanel.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));
+        UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
+        UiKit.Button(info.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));
         InfoPanel.Active = false;
 
         Loading = UiKit.LoadingPanel(Canvas);
@@ -345,13 +350,13 @@ public sealed class LevelFrame
 
     private void Buttons(SceneObject card, params (string Name, string Caption, Color Color, string Method)[] buttons)
     {
-        float width = 180f, gap = 22f;
+        float width = 186f, gap = 18f;
         float total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, color, method) = buttons[i];
             float x = -total / 2f + width / 2f + i * (width + gap);
-            UiKit.Button(card, name, caption, color, UiAnchor.Bottom, new Vector2(x, -64), new Vector2(width, 72), Dialogs, method);
+            UiKit.Button(card, name, caption, color, UiAnchor.Bottom, new Vector2(x, -64), new Vector2(width, 72), Dialogs, method, fontSize: 26f);
         }
     }
 

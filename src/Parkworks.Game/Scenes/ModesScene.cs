@@ -56,10 +56,10 @@ public static class ModesScene
         for (int i = 0; i < levels.Length; i++)
         {
             int column = i % 3, row = i / 3;
-            levels[i] = ModeButton(rt, SceneNames.SideModes[i], Titles[i], Colors[i], new Vector3(-4.1f + column * 4.1f, 1.55f - row * 2.5f, 0f));
+            levels[i] = ModeButton(rt, SceneNames.SideModes[i], Titles[i], Colors[i], new Vector3(-4.1f + column * 4.1f, 1.75f - row * 2.3f, 0f));
         }
 
-        var back = Button3D(rt, "backBtn", "< BACK", UiTheme.Blue, new Vector3(-6.9f, 4.05f, 0f), new Vector2(2f, 0.85f));
+        var back = Button3D(rt, "backBtn", "< BACK", Palette.PanelDark, new Vector3(-6.9f, 4.05f, 0f), new Vector2(2f, 0.85f));
         var leftArrow = Button3D(rt, "left", "<", UiTheme.Orange, new Vector3(-3.3f, 4.05f, 0f), new Vector2(0.85f, 0.85f));
         var rightArrow = Button3D(rt, "rite", ">", UiTheme.Orange, new Vector3(3.3f, 4.05f, 0f), new Vector2(0.85f, 0.85f));
         // laid out for 800 x 480 and moved out towards the screen's edges on wider screens
@@ -88,10 +88,10 @@ public static class ModesScene
         var b = rt.Create(sceneName);
         b.Transform.Position = position;
         var box = b.Add<BoxCollider>();
-        box.Size = new Vector3(3.7f, 2.2f, 0.3f);
+        box.Size = new Vector3(3.7f, 2f, 0.3f);
         box.Enabled = false;
         HudKit.AddSprite(b, "lock", new Vector2(0.8f, 0.8f), UiTheme.Light);
-        Face(rt, b, title, color, new Vector2(3.7f, 2.2f));
+        Face(rt, b, title, color, new Vector2(3.7f, 2f));
         return b;
     }
 

@@ -29,7 +29,7 @@ public class DialogsTests
         game.Step();
         Assert.Equal("info", game.OpenDialog);
 
-        game.Tap("dailog/btnClose");
+        game.Tap("btnClose");
         Assert.Equal("none", game.OpenDialog);
         Assert.Equal(1f, game.TimeScale);
         Assert.True(pauseCollider.Enabled);
