@@ -111,12 +111,16 @@ public sealed class LevelFrame
         options ??= new LevelFrameOptions();
         var f = new LevelFrame();
         int index = rt.Scenes.CurrentIndex;
-        bool controller = options.LevelController ?? (index >= 0 && index <= SceneNames.LastTimedIndex);
+        bool timed = index >= 0 && index <= SceneNames.LastTimedIndex;
+        bool controller = options.LevelController ?? timed;
+        if (controller && !timed)
+            throw new ArgumentException($"scene {index} has no level time (the table covers scenes 0 to {SceneNames.LastTimedIndex}), so it cannot have a level controller", nameof(options));
         string title = options.Title ?? (index >= SceneNames.FirstLevelIndex && index <= SceneNames.LastLevelIndex
             ? "Level " + (index - 1).ToString() : "Mission");
 
         f.BuildWorld(rt, options, controller);
         f.BuildHud(rt, options, title);
+        if (!controller) f.TimeLabel.Text = "FREE PLAY";
         f.BuildScreenUi(rt, options);
         f.Wire(rt);
         return f;
@@ -169,7 +173,7 @@ public sealed class LevelFrame
         var time = HudKit.Chip(TimeGroup, "time", Vector3.Zero, new Vector2(3.1f, 0.72f));
         HudKit.Sprite(time, "clock", "circle", new Vector2(0.46f, 0.46f), UiTheme.Gold, new Vector3(-1.2f, 0f, -HudKit.Lift));
         HudKit.Label(time, "hand", "|", 0.22f, UiTheme.Title, new Vector3(-1.2f, 0.05f, -2 * HudKit.Lift), bold: true);
-        TimeLabel = HudKit.Label(time, "timeTM", "0 / 0", 0.36f, UiTheme.Light, new Vector3(0.25f, 0f, -HudKit.Lift), bold: true);
+        TimeLabel = HudKit.Label(time, "timeTM", "-- / --", 0.36f, UiTheme.Light, new Vector3(0.25f, 0f, -HudKit.Lift), bold: true);
         var progress = HudKit.Chip(TimeGroup, "progress", new Vector3(0f, -0.85f, 0f), new Vector2(3.1f, 0.62f));
         HudKit.Label(progress, "caption", "DONE", 0.22f, UiTheme.Gold, new Vector3(-0.95f, 0f, -HudKit.Lift), bold: true);
         PercentageLabel = HudKit.Label(progress, "percentage", "0%", 0.34f, UiTheme.Light, new Vector3(0.55f, 0f, -HudKit.Lift), bold: true);
