@@ -97,14 +97,21 @@ public sealed class CharacterMover : Collider
         if (StepOffset > 0f && IsGrounded && horizontal.LengthSquared() > 1e-12f)
             stepUp = q.FreeDistance(pos, Vector3.UnitY, StepOffset);
 
-        bool landedSteep = Pass(q, ref pos, horizontal, vertical, stepUp, cosLimit, ref flags);
+        bool landedSteep = Pass(q, ref pos, horizontal, vertical, stepUp, cosLimit, ref flags, out var landing);
+        if (landedSteep && stepUp > 0f)
+        {
+            // a step usually lands the capsule on the ledge's edge: what counts is the surface just past the touch point
+            var ahead = horizontal.LengthSquared() > 1e-12f ? Vector3.Normalize(horizontal) * 0.01f : Vector3.Zero;
+            var probe = landing + ahead + new Vector3(0f, StepOffset + SkinWidth, 0f);
+            landedSteep = !q.WalkableBelow(probe, StepOffset + 3f * SkinWidth, cosLimit);
+        }
         if (stepUp > 0f && landedSteep)
         {
             // stepping up put us on ground too steep to stand on: walk without the step instead
             pos = settled;
             flags = MoveFlags.None;
             _hits.Clear();
-            Pass(q, ref pos, horizontal, vertical, 0f, cosLimit, ref flags);
+            Pass(q, ref pos, horizontal, vertical, 0f, cosLimit, ref flags, out _);
         }
 
         Transform.Position = pos - offset;
@@ -134,19 +141,24 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Up by the step, across (and up when jumping), then down by the step and the fall. True if it lands on steep ground.</summary>
-    private bool Pass(in Query q, ref Vector3 pos, Vector3 horizontal, float vertical, float stepUp, float cosLimit, ref MoveFlags flags)
+    private bool Pass(in Query q, ref Vector3 pos, Vector3 horizontal, float vertical, float stepUp, float cosLimit, ref MoveFlags flags, out Vector3 landing)
     {
         pos.Y += stepUp;
-        Slide(q, ref pos, horizontal + new Vector3(0f, MathF.Max(0f, vertical), 0f), lateral: true, cosLimit, ref flags, out _);
+        Slide(q, ref pos, horizontal + new Vector3(0f, MathF.Max(0f, vertical), 0f), SlideMode.Across, cosLimit, ref flags, out _, out landing);
         float down = stepUp + MathF.Max(0f, -vertical);
         if (down <= 0f) return false;
-        Slide(q, ref pos, new Vector3(0f, -down, 0f), lateral: false, cosLimit, ref flags, out var groundNormalY);
+        // coming down from a step the capsule settles where it touches, instead of sliding back off the edge
+        Slide(q, ref pos, new Vector3(0f, -down, 0f), stepUp > 0f ? SlideMode.Land : SlideMode.Fall, cosLimit, ref flags, out var groundNormalY, out landing);
         return groundNormalY >= 0f && groundNormalY < cosLimit;
     }
 
-    private void Slide(in Query q, ref Vector3 pos, Vector3 move, bool lateral, float cosLimit, ref MoveFlags flags, out float groundNormalY)
+    private enum SlideMode { Across, Fall, Land }
+
+    private void Slide(in Query q, ref Vector3 pos, Vector3 move, SlideMode mode, float cosLimit, ref MoveFlags flags, out float groundNormalY, out Vector3 groundPoint)
     {
         groundNormalY = -1f;
+        groundPoint = default;
+        bool lateral = mode == SlideMode.Across;
         var first = move;
         int stuck = 0;
         for (int i = 0; i < MaxSlides; i++)
@@ -173,9 +185,9 @@ public sealed class CharacterMover : Collider
             move -= dir * travel;
             if (!lateral)
             {
-                if (n.Y > 0f) groundNormalY = MathF.Max(groundNormalY, n.Y);
+                if (n.Y > 0f) { groundNormalY = n.Y; groundPoint = hit.Point; }
                 // standing on walkable ground: the fall ends here rather than sliding downhill
-                if (n.Y >= cosLimit) break;
+                if (n.Y >= cosLimit || mode == SlideMode.Land) break;
             }
             var against = n;
             if (lateral && n.Y < cosLimit)
@@ -227,6 +239,9 @@ public sealed class CharacterMover : Collider
             if (!Sweep(pos, dir, distance + skin, out var hit, out _)) return distance;
             return Math.Clamp(hit.Distance - skin, 0f, distance);
         }
+
+        public bool WalkableBelow(Vector3 pos, float distance, float cosLimit) =>
+            _world.CastRay(pos.ToJ(), -JVector.UnitY, distance, _self.OwnBody, ~0, false, out var hit) && hit.Normal.Y >= cosLimit;
 
         public void Depenetrate(ref Vector3 pos) => _world.Depenetrate(Radius, HalfStraight, ref pos, _self.OwnBody, _self.SkinWidth);
     }

@@ -123,10 +123,11 @@ public sealed class WheelCollider : Component
             w.Suspension(world, j, com, invMass, invInertia, dt);
         }
         for (int it = 0; it < FrictionIterations; it++)
-            for (int i = 0; i < wheels.Count; i++)
+            for (int n = 0; n < wheels.Count; n++)
             {
-                var w = wheels[i];
-                if (w.IsGrounded && w.IsLive) w.Grip(j, it, dt);
+                // alternate the order so no wheel always has the last word (a steady pull to one side)
+                var w = wheels[(it & 1) == 0 ? n : wheels.Count - 1 - n];
+                if (w.IsGrounded && w.IsLive) w.Grip(j, dt);
             }
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -157,7 +158,8 @@ public sealed class WheelCollider : Component
         if (_ground is { MotionType: MotionType.Static }) _ground = null;
 
         float compression = length - ray.Distance;
-        var relative = PointVelocity(j, _arm) - GroundVelocity(_point);
+        // the damper works on the present speed; counting this step's gravity in it would stiffen the spring
+        var relative = PointVelocity(j, _arm, predicted: false) - GroundVelocity(_point, predicted: false);
         float along = MathF.Max(Vector3.Dot(_normal, up), 0.2f);
         float rate = -Vector3.Dot(relative, _normal) / along;
         float force = MathF.Max(0f, Spring * compression + Damper * rate);
@@ -183,7 +185,7 @@ public sealed class WheelCollider : Component
         };
     }
 
-    private void Grip(JBody j, int iteration, float dt)
+    private void Grip(JBody j, float dt)
     {
         float limit = Friction * _load * dt;
         if (limit <= 1e-9f) return;
@@ -238,18 +240,23 @@ public sealed class WheelCollider : Component
         _ground.ApplyImpulse(in impulse, in point, false);
     }
 
-    private Vector3 GroundVelocity(Vector3 point)
+    private Vector3 GroundVelocity(Vector3 point, bool predicted = true)
     {
         if (_ground is null) return Vector3.Zero;
-        return PointVelocity(_ground, point - _ground.Position.ToN());
+        return PointVelocity(_ground, point - _ground.Position.ToN(), predicted && _ground.MotionType == MotionType.Dynamic);
     }
 
-    /// <summary>Velocity of a point of the body as it will move this step: gravity and forces already counted.</summary>
-    private static Vector3 PointVelocity(JBody b, Vector3 arm)
+    /// <summary>Velocity of a point of the body; predicted: as it will move this step, with gravity and forces counted.</summary>
+    private static Vector3 PointVelocity(JBody b, Vector3 arm, bool predicted = true)
     {
         ref var d = ref b.Data;
-        var v = (d.Velocity + d.DeltaVelocity).ToN();
-        var w = (d.AngularVelocity + d.DeltaAngularVelocity).ToN();
+        var v = d.Velocity.ToN();
+        var w = d.AngularVelocity.ToN();
+        if (predicted)
+        {
+            v += d.DeltaVelocity.ToN();
+            w += d.DeltaAngularVelocity.ToN();
+        }
         return v + Vector3.Cross(w, arm);
     }
 
