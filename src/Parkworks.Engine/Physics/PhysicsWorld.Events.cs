@@ -176,10 +176,9 @@ public sealed partial class PhysicsWorld
                 case EventKind.ContactEnded:
                 {
                     bool began = e.Kind == EventKind.ContactBegan;
-                    var onA = new Collision(e.A, e.B, e.Point, e.NormalOnA, e.VelocityB - e.VelocityA);
-                    var onB = new Collision(e.B, e.A, e.Point, -e.NormalOnA, e.VelocityA - e.VelocityB);
-                    ContactTo(onA, began);
-                    ContactTo(onB, began);
+                    // the records are made only for sides that have scripts to read them
+                    if (Listens(e.A)) ContactTo(new Collision(e.A, e.B, e.Point, e.NormalOnA, e.VelocityB - e.VelocityA), began);
+                    if (Listens(e.B)) ContactTo(new Collision(e.B, e.A, e.Point, -e.NormalOnA, e.VelocityA - e.VelocityB), began);
                     break;
                 }
                 default:
@@ -192,6 +191,15 @@ public sealed partial class PhysicsWorld
             }
         }
         _dispatching.Clear();
+    }
+
+    private static bool Listens(Collider c) => HasScript(c.Owner) || (c.Body is not null && c.Body.Owner != c.Owner && HasScript(c.Body.Owner));
+
+    private static bool HasScript(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Script) return true;
+        return false;
     }
 
     private void ContactTo(Collision c, bool began)
