@@ -26,4 +26,13 @@ public sealed class PlatformServices
     public string ApplicationId => Identity.ApplicationId;
     public string StoreHost => Settings.StoreHost;
     public string StudioHost => Settings.StudioHost;
+
+    /// <summary>Set once the game asked to close (the exit panel's quit button); the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (!QuitRequested) Log.Info("Platform: quit requested");
+        QuitRequested = true;
+    }
 }

@@ -1,0 +1,172 @@
+using Parkworks.Engine;
+using Parkworks.Engine.UI;
+
+namespace Parkworks.Game.Shell;
+
+/// <summary>
+/// The level controller on the main camera object. Disabled while the mission briefing shows; once the player
+/// starts, it resets the shared level state, counts the level time down, shows time, percentage and cash,
+/// and picks the pause and control-mode buttons.
+/// The camera views, the water switch and the dumper tipping live in their own files of this class.
+/// </summary>
+public partial class TimeController : Script
+{
+    private static LevelState S => GameRuntime.Current.Shared<LevelState>();
+
+    // ---- class-wide level state ----
+    public static int Percentage { get => S.Percentage; set => S.Percentage = value; }
+    public static bool isGamePaused { get => S.isGamePaused; set => S.isGamePaused = value; }
+    public static bool isTimeOver { get => S.isTimeOver; set => S.isTimeOver = value; }
+    public static bool isDroping { get => S.isDroping; set => S.isDroping = value; }
+    public static int stoneCounter { get => S.stoneCounter; set => S.stoneCounter = value; }
+    public static bool controlltilt { get => S.controlltilt; set => S.controlltilt = value; }
+    public static bool controllbutton { get => S.controllbutton; set => S.controllbutton = value; }
+    public static bool controllsteer { get => S.controllsteer; set => S.controllsteer = value; }
+    public static bool isfirsttime { get => S.isfirsttime; set => S.isfirsttime = value; }
+
+    /// <summary>Level time in seconds by scene index 0 to 22.</summary>
+    public readonly int[] timeToCompleteLevels = { 150, 0, 500, 300, 350, 350, 300, 500, 350, 350, 300, 300, 300, 300, 350, 350, 350, 500, 200, 200, 200, 200, 220 };
+    public float timeToCompleteLevel;
+    public Ray ray;
+    public RayHit hit;
+
+    // ---- scene references ----
+    public TextLabel timeTM = null!;
+    public TextLabel percentage = null!;
+    public TextLabel cash = null!;
+    public Camera cam = null!;
+    public SceneObject buttonPaused = null!;
+    public SceneObject settings = null!;
+    public SceneObject carbutton = null!;
+    public SceneObject cartilt = null!;
+    public SceneObject carsteer = null!;
+    public SceneObject Car = null!;
+    public SceneObject gas = null!;
+    public SceneObject brake = null!;
+    public SceneObject handbrake = null!;
+    public SceneObject left = null!;
+    public SceneObject right = null!;
+
+    // camera views and water switch
+    public SceneObject carCam = null!;
+    public SceneObject leftCube = null!;
+    public SceneObject rightCube = null!;
+    public SceneObject upCube = null!;
+    public SceneObject btnLeft = null!;
+    public SceneObject btnRight = null!;
+    public SceneObject btnUp = null!;
+    public SceneObject btnFront = null!;
+    public SceneObject btnOn = null!;
+    public SceneObject btnOff = null!;
+    public SceneObject water = null!;
+
+    /// <summary>The cash label's text by scene index; scenes without an entry keep the scene's text.</summary>
+    private static readonly string?[] CashTexts =
+    {
+        null, null, null, "100$", "500$", "800$", "1200$", "1600$", "1800$",
+        "2000$", "2200$", "2600$", "2800$", "3000$", "3100$", "3200$", "3300$", "3400$",
+    };
+
+    // labels are rebuilt only when the number they show changes
+    private int _shownPercentage = int.MinValue;
+    private int _shownSeconds = int.MinValue;
+
+    public static string? CashTextFor(int sceneIndex) => sceneIndex >= 0 && sceneIndex < CashTexts.Length ? CashTexts[sceneIndex] : null;
+
+    protected override void FirstFrame()
+    {
+        isfirsttime = true;
+        stoneCounter = 0;
+        Percentage = 0;
+        controlltilt = false;
+        controllbutton = false;
+        controllsteer = false;
+        timeToCompleteLevel = timeToCompleteLevels[SceneIndex];
+        isTimeOver = false;
+        isGamePaused = false;
+        isDroping = false;
+        gas.Get<UiImage>()!.Enabled = true;
+        brake.Get<UiImage>()!.Enabled = true;
+        handbrake.Get<UiImage>()!.Enabled = true;
+        left.Get<UiImage>()!.Enabled = true;
+        right.Get<UiImage>()!.Enabled = true;
+    }
+
+    protected override void Frame()
+    {
+        int pct = Percentage;
+        if (pct != _shownPercentage)
+        {
+            _shownPercentage = pct;
+            percentage.Text = pct.ToString() + "%";
+        }
+
+        if (stoneCounter > 9)
+        {
+            Car.Get<RigidBody>()!.IsKinematic = true;
+            stoneCounter = 0;
+            StartSequence("levelComplete");
+        }
+
+        var cashText = CashTextFor(SceneIndex);
+        if (cashText is not null) cash.Text = cashText;
+
+        if (Input.BackWentUp && Input.IsAndroid) Scenes.Load(0);
+
+        ray = cam.ScreenPointToRay(Input.PointerPosition);
+
+        if (Input.PointerWentDown && Physics.Raycast(ray, out hit, float.PositiveInfinity, cam.CullingMask))
+        {
+            var picked = hit.Object;
+            if (picked == buttonPaused) Pause();
+            if (picked == settings) StartSequence("buttons");
+            if (picked == carbutton) { controllbutton = true; Log.Info("carbutton"); HideControlModes(); }
+            if (picked == cartilt) { controlltilt = true; Log.Info("tilt"); HideControlModes(); }
+            if (picked == carsteer) { controllsteer = true; Log.Info("steering"); HideControlModes(); }
+        }
+
+        if (timeToCompleteLevel >= 0f && !isGamePaused) timeToCompleteLevel -= Time.DeltaTime;
+
+        if (timeToCompleteLevel < 0f && !isTimeOver)
+        {
+            FindByTag("MainCamera")!.Get<GameDialogs>()!.Dia_TimesUp();
+            isTimeOver = true;
+            Time.TimeScale = 0f;
+        }
+
+        int seconds = (int)timeToCompleteLevel;
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            timeTM.Text = seconds.ToString() + " / " + timeToCompleteLevels[SceneIndex].ToString();
+        }
+    }
+
+    private void Pause()
+    {
+        SoundManager.Instance.BtnClick();
+        SoundManager.Instance.bgMusic.Mute = true;
+        GameObject.Get<GameDialogs>()!.Dia_Paused(true);
+        isGamePaused = true;
+        Time.TimeScale = 0f;
+    }
+
+    private void HideControlModes()
+    {
+        cartilt.Active = false;
+        carsteer.Active = false;
+        carbutton.Active = false;
+    }
+
+    public TimedSequence levelComplete()
+    {
+        yield return 0.3f;
+        FindByTag("MainCamera")!.Get<GameDialogs>()!.Dia_Success();
+    }
+
+    public TimedSequence Delay(float t)
+    {
+        yield return t;
+        FindByTag("MainCamera")!.Get<GameDialogs>()!.Dia_Success();
+    }
+}
