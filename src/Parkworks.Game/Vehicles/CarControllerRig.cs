@@ -1,0 +1,186 @@
+using Parkworks.Engine;
+using Parkworks.Engine.UI;
+using Parkworks.Game.Shell;
+
+namespace Parkworks.Game.Vehicles;
+
+/// <summary>Engine and steering of a vehicle built by <see cref="CarControllerRig"/>.</summary>
+public sealed class CarControllerRigOptions : VehicleRigOptions
+{
+    /// <summary>Torque scale (motor torque is ±0.6 × this); 0 scales it with the mass and the wheel size.</summary>
+    public float EnginePower;
+    /// <summary>Where the inside-view camera sits, in the chassis's own space.</summary>
+    public Vector3 InsideView = new(0f, 1.6f, 0.4f);
+    /// <summary>The front wheels' steering pivots (the tyre models may be their children); left out, the two front wheel models turn.</summary>
+    public SceneObject[]? FrontDisks;
+
+    public CarControllerRigOptions() { Drag = 0.2f; }
+}
+
+/// <summary>
+/// Builds the game's own vehicle: the control camera with its pads (once per scene), and a chassis made drivable
+/// with <see cref="CarController"/> and the steering wheel <see cref="Rotation"/>.
+/// </summary>
+public static class CarControllerRig
+{
+    /// <summary>The layer the pads and their camera live on; the world cameras must leave it out of their culling masks.</summary>
+    public const int PadLayer = 8;
+    public const int PadMask = 1 << PadLayer;
+
+    /// <summary>Far from the level, so nothing of the world is near the pads.</summary>
+    public static readonly Vector3 PadsPosition = new(0f, 2000f, 0f);
+
+    /// <summary>
+    /// Creates the control camera (drawn on top, depth only, seeing only <see cref="PadLayer"/>) and the pads
+    /// "GasPad", "BreakPad", "GearPad", "joystick", "hornButton" and "cameraS" in front of it.
+    /// </summary>
+    public static ControlPads BuildPads(GameRuntime runtime, string name = "VehicleControls")
+    {
+        var root = runtime.Create(name);
+        root.Layer = PadLayer;
+        root.Transform.Position = PadsPosition;
+        var cam = root.Add<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        cam.ClearDepthOnly = true;
+        cam.CullingMask = PadMask;
+        cam.Depth = 10f;
+        cam.FogEnabled = false;
+        cam.Near = 0.1f;
+        cam.Far = 50f;
+
+        var pads = new ControlPads
+        {
+            Root = root,
+            Camera = cam,
+            GearForward = Sprite.Named("gear_forward", 1.3f, 1.3f),
+            GearReverse = Sprite.Named("gear_reverse", 1.3f, 1.3f),
+            JoyForward = Sprite.Named("joy_forward", 1.1f, 1.6f),
+            JoyReverse = Sprite.Named("joy_reverse", 1.1f, 1.6f),
+        };
+        pads.GasPad = Pedal(root, cam, "GasPad", new Vector2(0.93f, 0.8f), new Vector3(1.3f, 2.1f, 0.25f), Palette.ButtonGreen, "GAS");
+        pads.BreakPad = Pedal(root, cam, "BreakPad", new Vector2(0.82f, 0.84f), new Vector3(1.4f, 1.4f, 0.25f), Palette.ButtonRed, "BRAKE");
+        pads.GearPad = SpritePad(root, cam, "GearPad", new Vector2(0.71f, 0.85f), pads.GearForward);
+        pads.Joystick = SpritePad(root, cam, "joystick", new Vector2(0.62f, 0.83f), pads.JoyForward);
+        pads.HornButton = RoundPad(root, cam, "hornButton", new Vector2(0.82f, 0.6f), Palette.ButtonOrange, "HORN");
+        pads.CameraSwitch = RoundPad(root, cam, "cameraS", new Vector2(0.93f, 0.55f), Palette.PanelBlue, "VIEW");
+        return pads;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="chassis"/> a <see cref="CarController"/> vehicle. <paramref name="wheels"/> are the wheel
+    /// models in the game's order: 0 and 1 the steered front wheels, 2 and 3 the driven rear wheels, 4 and 5 extra
+    /// wheels. The models spin as the tyres; the front ones (or <see cref="CarControllerRigOptions.FrontDisks"/>) steer.
+    /// </summary>
+    public static CarController Attach(SceneObject chassis, SceneObject[] wheels, ControlPads pads, CarControllerRigOptions? options = null)
+    {
+        VehicleRig.Require(chassis, wheels, 4, nameof(CarControllerRig));
+        ArgumentNullException.ThrowIfNull(pads);
+        var o = options ?? new CarControllerRigOptions();
+        float radius = o.WheelRadius > 0f ? o.WheelRadius : VehicleRig.RadiusOf(wheels[0]);
+        var body = VehicleRig.AddBody(chassis, wheels, o, radius);
+
+        var mounts = new Transform[wheels.Length];
+        for (int i = 0; i < wheels.Length; i++) mounts[i] = VehicleRig.AddWheel(chassis, wheels[i], o, radius, wheels.Length).Transform;
+
+        var inside = chassis.Runtime.Create("InsideView", chassis);
+        inside.Transform.LocalPosition = o.InsideView;
+        var insideCam = inside.Add<Camera>();
+        insideCam.Depth = 5f;
+        insideCam.Near = 0.05f;
+        insideCam.CullingMask = ~PadMask;
+        inside.Active = false;
+
+        var car = chassis.Add<CarController>();
+        car.wheels = mounts;
+        var disks = o.FrontDisks ?? new[] { wheels[0], wheels[1] };
+        car.frdisks = new[] { disks[0].Transform, disks[1].Transform };
+        car.tyre = Array.ConvertAll(wheels, w => w.Transform);
+        car.isGameHasMoreTires = wheels.Length >= 6;
+        car.Center_of_Mass = body.CenterOfMass;
+        car.Center_of_Mass_Break = body.CenterOfMass + new Vector3(0f, -0.2f, 0.3f);
+        car.enginePower = o.EnginePower > 0f ? o.EnginePower : o.Mass * radius * 2f;
+        car.hcamera = pads.Camera;
+        car.GasPad = pads.GasPad;
+        car.BreakPad = pads.BreakPad;
+        car.GearPad = pads.GearPad;
+        car.joystick = pads.Joystick;
+        car.hornButton = pads.HornButton;
+        car.cameraS = pads.CameraSwitch;
+        car.inerCam = inside;
+        car.gearForward = pads.GearForward;
+        car.gearReverse = pads.GearReverse;
+        car.joyForward = pads.JoyForward;
+        car.joyReverse = pads.JoyReverse;
+        car.sound_carIdle = GameClips.Engine;
+        car.hornSound = GameClips.Horn;
+        // the horn works with both the mouse and touches
+        car.StartTheCar = true;
+        car.EngineStart = false;
+
+        var wheel = chassis.Add<Rotation>();
+        var screen = chassis.Runtime.Screen;
+        float size = MathF.Round(screen.Height * 0.33f);
+        wheel.stx = MathF.Round(screen.Height * 0.04f);
+        wheel.sty = screen.Height - size - MathF.Round(screen.Height * 0.04f);
+        wheel.steeringRect = new RectF(wheel.stx, wheel.sty, size, size);
+        wheel.steeringRect2 = new RectF(wheel.stx - size * 0.1f, wheel.sty - size * 0.1f, size * 1.2f, size * 1.2f);
+        return car;
+    }
+
+    private static SceneObject Pad(SceneObject root, Camera cam, string name, Vector2 at)
+    {
+        var o = root.Runtime.Create(name, root);
+        o.Layer = PadLayer;
+        var anchor = o.Add<PadAnchor>();
+        anchor.camera = cam;
+        anchor.viewport = at;
+        anchor.Place();
+        return o;
+    }
+
+    private static SceneObject Pedal(SceneObject root, Camera cam, string name, Vector2 at, Vector3 size, Color color, string label)
+    {
+        var o = Pad(root, cam, name, at);
+        o.Add<BoxCollider>().Size = size;
+        var plate = root.Runtime.Create(name + "Plate", o);
+        plate.Layer = PadLayer;
+        plate.Transform.LocalScale = size;
+        plate.Add<MeshRenderer>().Material = new Material(color);
+        Label(o, label, size.Z);
+        return o;
+    }
+
+    private static SceneObject RoundPad(SceneObject root, Camera cam, string name, Vector2 at, Color color, string label)
+    {
+        var o = Pad(root, cam, name, at);
+        o.Add<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 0.2f);
+        var disc = root.Runtime.Create(name + "Disc", o);
+        disc.Layer = PadLayer;
+        disc.Transform.LocalScale = new Vector3(1.2f, 0.2f, 1.2f);
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        disc.Add<MeshRenderer>().Material = new Material(color);
+        Label(o, label, 0.2f);
+        return o;
+    }
+
+    private static SceneObject SpritePad(SceneObject root, Camera cam, string name, Vector2 at, Sprite sprite)
+    {
+        var o = Pad(root, cam, name, at);
+        o.Add<SpriteRenderer>().Sprite = sprite;
+        o.Add<BoxCollider>().Size = new Vector3(sprite.Size.X, sprite.Size.Y, 0.1f);
+        return o;
+    }
+
+    private static void Label(SceneObject pad, string text, float depth)
+    {
+        var l = pad.Runtime.Create(pad.Name + "Label", pad);
+        l.Layer = PadLayer;
+        l.Transform.LocalPosition = new Vector3(0f, 0f, -depth / 2f - 0.02f);
+        var t = l.Add<TextLabel>();
+        t.Text = text;
+        t.CharacterSize = 0.32f;
+        t.Bold = true;
+        t.Color = Palette.TextLight;
+    }
+}

@@ -1,0 +1,95 @@
+using Parkworks.Engine;
+using Parkworks.Game.Shell;
+
+namespace Parkworks.Game.Vehicles;
+
+/// <summary>Engine and controls of a package car built by <see cref="PhysicsCarRig"/>.</summary>
+public sealed class PhysicsCarRigOptions : VehicleRigOptions
+{
+    public DriveWheels Drive = DriveWheels.Rear;
+    /// <summary>Peak engine torque; 0 scales it with the mass.</summary>
+    public float EngineTorque;
+    public float MaxSpeed = 50f;
+    public float MaxSteerAngle = 32f;
+    /// <summary>Spin and steer the wheel models from the wheels; off for vehicles whose level spins them.</summary>
+    public bool PoseWheelModels = true;
+    public bool DemoGui = true;
+    public AudioClip EngineClip = GameClips.Engine;
+}
+
+/// <summary>Turns a model tree into a drivable package car: body, chassis box, wheel colliders, engine sound, controls.</summary>
+public static class PhysicsCarRig
+{
+    /// <summary>
+    /// Makes <paramref name="chassis"/> a <see cref="PhysicsCar"/>. Wheel models in front of the middle of the wheelbase
+    /// steer, the others take the handbrake. <paramref name="buttons"/> are the level's on-screen driving buttons
+    /// (objects with a <see cref="PedalButton"/>); without them the keyboard drives.
+    /// </summary>
+    public static PhysicsCar Attach(SceneObject chassis, SceneObject[] wheels, PedalSet? buttons = null, PhysicsCarRigOptions? options = null)
+    {
+        VehicleRig.Require(chassis, wheels, 2, nameof(PhysicsCarRig));
+        var o = options ?? new PhysicsCarRigOptions();
+        float radius = o.WheelRadius > 0f ? o.WheelRadius : VehicleRig.RadiusOf(wheels[0]);
+        VehicleRig.AddBody(chassis, wheels, o, radius);
+
+        float middle = 0f;
+        foreach (var w in wheels) middle += chassis.Transform.InverseTransformPoint(w.Transform.Position).Z;
+        middle /= wheels.Length;
+
+        var front = new List<WheelCollider>();
+        var rear = new List<WheelCollider>();
+        var frontModels = new List<Transform>();
+        var rearModels = new List<Transform>();
+        foreach (var w in wheels)
+        {
+            var wc = VehicleRig.AddWheel(chassis, w, o, radius, wheels.Length);
+            bool isFront = chassis.Transform.InverseTransformPoint(w.Transform.Position).Z > middle;
+            (isFront ? front : rear).Add(wc);
+            (isFront ? frontModels : rearModels).Add(w.Transform);
+        }
+
+        var car = chassis.Get<PhysicsCar>() ?? chassis.Add<PhysicsCar>();
+        car.frontWheels = front.ToArray();
+        car.rearWheels = rear.ToArray();
+        car.driveWheels = o.Drive;
+        if (o.PoseWheelModels)
+        {
+            frontModels.AddRange(rearModels);
+            car.wheelVisuals = frontModels.ToArray();
+        }
+        car.maxEngineTorque = o.EngineTorque > 0f ? o.EngineTorque : 0.15f * o.Mass;
+        car.maxBrakeTorque = o.Mass * radius;
+        car.handbrakeTorque = 2f * o.Mass * radius;
+        car.parkingBrakeTorque = 0.5f * o.Mass * radius;
+        car.maxSpeed = o.MaxSpeed;
+        car.maxSteerAngle = o.MaxSteerAngle;
+        car.engineClip = o.EngineClip;
+        car.demoGui = o.DemoGui;
+        car.mobileControls = buttons is not null;
+        if (buttons is not null) car.buttons1 = buttons;
+        return car;
+    }
+
+    /// <summary>Finds the level's driving buttons by name ("gas", "brake", "left", "right", "handbrake") and makes them pedals.</summary>
+    public static PedalSet ButtonsNamed(GameRuntime runtime)
+    {
+        return new PedalSet
+        {
+            gas = Pedal(runtime, "gas", gas: true),
+            brake = Pedal(runtime, "brake", back: true),
+            left = Pedal(runtime, "left"),
+            right = Pedal(runtime, "right"),
+            handbrake = Pedal(runtime, "handbrake"),
+        };
+    }
+
+    private static PedalButton Pedal(GameRuntime runtime, string name, bool gas = false, bool back = false)
+    {
+        var o = runtime.Scenes.Find(name, includeInactive: true)
+            ?? throw new InvalidOperationException($"no driving button '{name}' in scene '{runtime.Scenes.CurrentName}' for the package car");
+        var p = o.Get<PedalButton>() ?? o.Add<PedalButton>();
+        p.gas = gas;
+        p.back = back;
+        return p;
+    }
+}

@@ -1,0 +1,17 @@
+using Parkworks.Engine;
+
+namespace Parkworks.Game.Vehicles;
+
+/// <summary>Spins a wheel about its own Y axis, a fixed amount per frame.</summary>
+public sealed class tyrerotate2 : Script
+{
+    private sealed class ClassWide { public bool tyreR; }
+    private static ClassWide S => GameRuntime.Current.Shared<ClassWide>();
+
+    /// <summary>Cleared at start; nothing reads it.</summary>
+    public static bool tyreR { get => S.tyreR; set => S.tyreR = value; }
+
+    protected override void FirstFrame() => tyreR = false;
+
+    protected override void Frame() => Transform.Rotate(0f, 10f, 0f);
+}
