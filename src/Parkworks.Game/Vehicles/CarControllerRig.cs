@@ -24,7 +24,8 @@ public sealed class CarControllerRigOptions : VehicleRigOptions
 public static class CarControllerRig
 {
     /// <summary>The layer the pads and their camera live on; the world cameras must leave it out of their culling masks.</summary>
-    public const int PadLayer = 8;
+    /// <remarks>Not the HUD's layer: a camera that draws the HUD's layer would take its buttons' screen points.</remarks>
+    public const int PadLayer = 10;
     public const int PadMask = 1 << PadLayer;
 
     /// <summary>Far from the level, so nothing of the world is near the pads.</summary>
@@ -88,7 +89,7 @@ public static class CarControllerRig
         var insideCam = inside.Add<Camera>();
         insideCam.Depth = 5f;
         insideCam.Near = 0.05f;
-        insideCam.CullingMask = ~PadMask;
+        insideCam.CullingMask = Ui.Layers.WorldMask & ~PadMask;
         inside.Active = false;
 
         var car = chassis.Add<CarController>();
