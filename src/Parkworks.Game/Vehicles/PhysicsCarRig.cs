@@ -7,8 +7,10 @@ namespace Parkworks.Game.Vehicles;
 public sealed class PhysicsCarRigOptions : VehicleRigOptions
 {
     public DriveWheels Drive = DriveWheels.Rear;
-    /// <summary>Peak engine torque; 0 scales it with the mass.</summary>
+    /// <summary>Peak engine torque; 0 works it out from <see cref="Acceleration"/>.</summary>
     public float EngineTorque;
+    /// <summary>Pull in first gear at peak torque, m/s².</summary>
+    public float Acceleration = 4f;
     public float MaxSpeed = 50f;
     public float MaxSteerAngle = 32f;
     /// <summary>Spin and steer the wheel models from the wheels; off for vehicles whose level spins them.</summary>
@@ -57,10 +59,15 @@ public static class PhysicsCarRig
             frontModels.AddRange(rearModels);
             car.wheelVisuals = frontModels.ToArray();
         }
-        car.maxEngineTorque = o.EngineTorque > 0f ? o.EngineTorque : 0.15f * o.Mass;
+        // the top gear reaches nine tenths of the rev range at top speed; the torque gives the asked pull in first
+        float wheelRpmAtTop = o.MaxSpeed / 3.6f / (MathF.Tau * radius) * 60f;
+        car.finalDrive = 0.9f * car.maxEngineRpm / (wheelRpmAtTop * car.gearRatios[^1]);
+        car.maxEngineTorque = o.EngineTorque > 0f ? o.EngineTorque : o.Acceleration * o.Mass * radius / (car.gearRatios[0] * car.finalDrive);
         car.maxBrakeTorque = o.Mass * radius;
         car.handbrakeTorque = 2f * o.Mass * radius;
         car.parkingBrakeTorque = 0.5f * o.Mass * radius;
+        // a closed throttle slows the car by about 0.8 m/s²
+        car.engineBrakeTorque = 0.4f * o.Mass * radius;
         car.maxSpeed = o.MaxSpeed;
         car.maxSteerAngle = o.MaxSteerAngle;
         car.engineClip = o.EngineClip;
