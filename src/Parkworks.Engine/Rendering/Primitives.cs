@@ -68,7 +68,7 @@ public static class Primitives
             v.Add(d1 * bottomRadius + new Vector3(0, -0.5f, 0)); n.Add(n1);
             v.Add(d1 * topRadius + new Vector3(0, 0.5f, 0)); n.Add(n1);
             v.Add(d0 * topRadius + new Vector3(0, 0.5f, 0)); n.Add(n0);
-            idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
             if (topRadius > 0)
             {
                 int t = v.Count;
@@ -107,7 +107,7 @@ public static class Primitives
             for (int s = 0; s < segments; s++)
             {
                 int a = r * row + s, b = a + row;
-                idx.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
+                idx.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
             }
         return new Mesh(name, v.ToArray(), n.ToArray(), idx.ToArray());
     }
@@ -134,8 +134,13 @@ public static class Primitives
         };
         var tris = new[] { (0, 1, 2), (0, 2, 3), (0, 4, 5), (0, 5, 1), (3, 2, 5), (3, 5, 4), (0, 3, 4), (1, 5, 2) };
         var v = new List<Vector3>(); var n = new List<Vector3>(); var idx = new List<int>();
-        foreach (var (a, b, c) in tris)
+        var centroid = Vector3.Zero;
+        foreach (var q in p) centroid += q / p.Length;
+        foreach (var (a, b0, c0) in tris)
         {
+            int b = b0, c = c0;
+            // wind every face outward
+            if (Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), (p[a] + p[b] + p[c]) / 3f - centroid) < 0) (b, c) = (c, b);
             var nn = Vector3.Normalize(Vector3.Cross(p[b] - p[a], p[c] - p[a]));
             int i = v.Count;
             v.Add(p[a]); v.Add(p[b]); v.Add(p[c]); n.Add(nn); n.Add(nn); n.Add(nn);

@@ -1,0 +1,54 @@
+using Parkworks.Engine;
+using Parkworks.Engine.UI;
+using Parkworks.Game.Shell;
+using Parkworks.Game.Ui;
+
+namespace Parkworks.Game.Scenes;
+
+/// <summary>Scene 0: the title over the park site, play and side-mode buttons, the links, and the exit panel.</summary>
+public static class MainMenuScene
+{
+    public static void Build(GameRuntime rt)
+    {
+        ShellObjects.WorldCamera(rt, new Vector3(-4f, 7.5f, -19f), new Vector3(2f, 3.2f, 8f));
+        ShellObjects.Sun(rt);
+        ShellObjects.SoundManager(rt);
+        SiteScenery.Park(rt, rt.Create("World"));
+
+        var menuObject = rt.Create("MainMenu");
+        var menu = menuObject.Add<mainmenu>();
+        var exit = menuObject.Add<ExitPanel>();
+        var modesLink = menuObject.Add<SceneLink>();
+        modesLink.sceneName = SceneNames.Modes;
+
+        var canvas = UiKit.Canvas(rt);
+        var title = UiKit.Element(canvas, "title", UiAnchor.Top, new Vector2(0, 190), new Vector2(760, 170));
+        UiKit.Image(title, UiTheme.PanelDark, UiTheme.Radius, "panel", UiTheme.ChipEdge);
+        UiKit.Label(title, "name", "PARKWORKS", 84f, UiTheme.Gold, UiAnchor.Center, new Vector2(0, -20), new Vector2(740, 100), bold: true);
+        UiKit.Label(title, "tagline", "Build the amusement park, one machine at a time", 26f, UiTheme.Light, UiAnchor.Center,
+            new Vector2(0, 50), new Vector2(740, 40));
+
+        var play = UiKit.Stretch(canvas, "play");
+        UiKit.Button(play, "btnPlay", "PLAY", UiTheme.Green, UiAnchor.Center, new Vector2(0, 80), new Vector2(340, 100), menu, nameof(mainmenu.BtnClick), "btnPlay", 48f);
+        UiKit.Button(play, "btnModes", "SIDE MODES", UiTheme.Orange, UiAnchor.Center, new Vector2(0, 190), new Vector2(340, 76), modesLink, nameof(SceneLink.Open), fontSize: 30f);
+
+        var moreapps = UiKit.Stretch(canvas, "moreapps");
+        UiKit.Button(moreapps, "btnMoreGames", "More games", UiTheme.Blue, UiAnchor.BottomLeft, new Vector2(150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnMoreGames");
+        UiKit.Button(moreapps, "btnPrivacy", "Privacy", UiTheme.Grey, UiAnchor.BottomLeft, new Vector2(400, -62), new Vector2(220, 68), menu, nameof(mainmenu.BtnClick), "btnPrivacy");
+        var fb = UiKit.Button(canvas, "btnFeedback", "Rate us", UiTheme.Blue, UiAnchor.BottomRight, new Vector2(-150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnFeedback");
+
+        var dialogexit = UiKit.Stretch(canvas, "dialogexit");
+        UiKit.Image(dialogexit, UiTheme.Backdrop);
+        var card = UiKit.Dialog(dialogexit, "card", "Leave the game?", UiTheme.PausedHeader, new Vector2(600, 340));
+        UiKit.Label(card, "question", "Your progress and cash are saved.\nCome back soon to finish the park!", UiTheme.BodySize, UiTheme.Body,
+            UiAnchor.Center, new Vector2(0, -10), new Vector2(560, 100), shadow: false);
+        UiKit.Button(card, "btnQuit", "Quit", UiTheme.Red, UiAnchor.Bottom, new Vector2(-110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Quit));
+        UiKit.Button(card, "btnCancel", "Cancel", UiTheme.Green, UiAnchor.Bottom, new Vector2(110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Cancel));
+        dialogexit.Active = false;
+
+        menu.dialogexit = exit.dialogexit = dialogexit;
+        menu.fb = exit.fb = fb;
+        menu.play = exit.play = play;
+        menu.moreapps = exit.moreapps = moreapps;
+    }
+}
