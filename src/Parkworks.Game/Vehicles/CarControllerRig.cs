@@ -23,11 +23,14 @@ public sealed class CarControllerRigOptions : VehicleRigOptions
 /// </summary>
 public static class CarControllerRig
 {
-    /// <summary>The layer the pads and their camera live on; the world cameras must leave it out of their culling masks.</summary>
-    public const int PadLayer = 8;
+    /// <summary>
+    /// The layer the pads and their camera live on, next to the level HUD's layer 8; the world cameras must leave it
+    /// out of their culling masks.
+    /// </summary>
+    public const int PadLayer = 9;
     public const int PadMask = 1 << PadLayer;
 
-    /// <summary>Far from the level, so nothing of the world is near the pads.</summary>
+    /// <summary>Far from the level (and from the HUD), so nothing of the world is near the pads.</summary>
     public static readonly Vector3 PadsPosition = new(0f, 2000f, 0f);
 
     /// <summary>
@@ -88,7 +91,7 @@ public static class CarControllerRig
         var insideCam = inside.Add<Camera>();
         insideCam.Depth = 5f;
         insideCam.Near = 0.05f;
-        insideCam.CullingMask = ~PadMask;
+        insideCam.CullingMask = Parkworks.Game.Ui.Layers.WorldMask & ~PadMask;
         inside.Active = false;
 
         var car = chassis.Add<CarController>();

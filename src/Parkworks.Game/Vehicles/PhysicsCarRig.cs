@@ -77,6 +77,16 @@ public static class PhysicsCarRig
         return car;
     }
 
+    /// <summary>Makes the level's five driving buttons (screen UI elements with an image) the car's pedals and arrows.</summary>
+    public static PedalSet Buttons(SceneObject gas, SceneObject brake, SceneObject left, SceneObject right, SceneObject handbrake) => new()
+    {
+        gas = Pedal(gas, gas: true),
+        brake = Pedal(brake, back: true),
+        left = Pedal(left),
+        right = Pedal(right),
+        handbrake = Pedal(handbrake),
+    };
+
     /// <summary>Finds the level's driving buttons by name ("gas", "brake", "left", "right", "handbrake") and makes them pedals.</summary>
     public static PedalSet ButtonsNamed(GameRuntime runtime)
     {
@@ -90,10 +100,15 @@ public static class PhysicsCarRig
         };
     }
 
-    private static PedalButton Pedal(GameRuntime runtime, string name, bool gas = false, bool back = false)
+    private static PedalButton Pedal(GameRuntime runtime, string name, bool gas = false, bool back = false) =>
+        Pedal(runtime.Scenes.Find(name, includeInactive: true)
+            ?? throw new InvalidOperationException($"no driving button '{name}' in scene '{runtime.Scenes.CurrentName}' for the package car"), gas, back);
+
+    private static PedalButton Pedal(SceneObject o, bool gas = false, bool back = false)
     {
-        var o = runtime.Scenes.Find(name, includeInactive: true)
-            ?? throw new InvalidOperationException($"no driving button '{name}' in scene '{runtime.Scenes.CurrentName}' for the package car");
+        ArgumentNullException.ThrowIfNull(o);
+        if (o.Get<Parkworks.Engine.UI.UiRect>() is null)
+            throw new ArgumentException($"driving button '{o.Path}' is not a screen UI element (no UiRect), so it cannot be pressed", nameof(o));
         var p = o.Get<PedalButton>() ?? o.Add<PedalButton>();
         p.gas = gas;
         p.back = back;
