@@ -9,8 +9,10 @@ public sealed class CarControllerRigOptions : VehicleRigOptions
 {
     /// <summary>Torque scale (motor torque is ±0.6 × this); 0 scales it with the mass and the wheel size.</summary>
     public float EnginePower;
-    /// <summary>Where the inside-view camera sits, in the chassis's own space.</summary>
+    /// <summary>Where the inside-view camera sits, in the chassis's own space (when there is no <see cref="InsideCamera"/>).</summary>
     public Vector3 InsideView = new(0f, 1.6f, 0.4f);
+    /// <summary>The model's own driver's-eye slot for the inside-view camera, if it has one.</summary>
+    public SceneObject? InsideCamera;
     /// <summary>The front wheels' steering pivots (the tyre models may be their children); left out, the two front wheel models turn.</summary>
     public SceneObject[]? FrontDisks;
 
@@ -73,22 +75,28 @@ public static class CarControllerRig
     /// <summary>
     /// Makes <paramref name="chassis"/> a <see cref="CarController"/> vehicle. <paramref name="wheels"/> are the wheel
     /// models in the game's order: 0 and 1 the steered front wheels, 2 and 3 the driven rear wheels, 4 and 5 extra
-    /// wheels. The models spin as the tyres; the front ones (or <see cref="CarControllerRigOptions.FrontDisks"/>) steer.
+    /// wheels. The tyres (<see cref="VehicleRigOptions.Tyres"/>, else the wheel models) spin about their own X axis;
+    /// the front wheel models (or <see cref="CarControllerRigOptions.FrontDisks"/>) turn with the steering.
     /// </summary>
     public static CarController Attach(SceneObject chassis, SceneObject[] wheels, ControlPads pads, CarControllerRigOptions? options = null)
     {
         VehicleRig.Require(chassis, wheels, 4, nameof(CarControllerRig));
         ArgumentNullException.ThrowIfNull(pads);
         var o = options ?? new CarControllerRigOptions();
+        var tyres = VehicleRig.TyresOf(chassis, wheels, o, nameof(CarControllerRig));
         float radius = o.WheelRadius > 0f ? o.WheelRadius : VehicleRig.RadiusOf(wheels[0]);
         var body = VehicleRig.AddBody(chassis, wheels, o, radius);
 
         var mounts = new Transform[wheels.Length];
         for (int i = 0; i < wheels.Length; i++) mounts[i] = VehicleRig.AddWheel(chassis, wheels[i], o, radius, wheels.Length).Transform;
 
-        var inside = chassis.Runtime.Create("InsideView", chassis);
-        inside.Transform.LocalPosition = o.InsideView;
-        var insideCam = inside.Add<Camera>();
+        var inside = o.InsideCamera;
+        if (inside is null)
+        {
+            inside = chassis.Runtime.Create("InsideView", chassis);
+            inside.Transform.LocalPosition = o.InsideView;
+        }
+        var insideCam = inside.Get<Camera>() ?? inside.Add<Camera>();
         insideCam.Depth = 5f;
         insideCam.Near = 0.05f;
         insideCam.CullingMask = Parkworks.Game.Ui.Layers.WorldMask & ~PadMask;
@@ -98,7 +106,7 @@ public static class CarControllerRig
         car.wheels = mounts;
         var disks = o.FrontDisks ?? new[] { wheels[0], wheels[1] };
         car.frdisks = new[] { disks[0].Transform, disks[1].Transform };
-        car.tyre = Array.ConvertAll(wheels, w => w.Transform);
+        car.tyre = Array.ConvertAll(tyres, t => t.Transform);
         car.isGameHasMoreTires = wheels.Length >= 6;
         car.Center_of_Mass = body.CenterOfMass;
         car.Center_of_Mass_Break = body.CenterOfMass + new Vector3(0f, -0.2f, 0.3f);

@@ -31,6 +31,7 @@ public static class PhysicsCarRig
     {
         VehicleRig.Require(chassis, wheels, 2, nameof(PhysicsCarRig));
         var o = options ?? new PhysicsCarRigOptions();
+        var tyres = VehicleRig.TyresOf(chassis, wheels, o, nameof(PhysicsCarRig));
         float radius = o.WheelRadius > 0f ? o.WheelRadius : VehicleRig.RadiusOf(wheels[0]);
         VehicleRig.AddBody(chassis, wheels, o, radius);
 
@@ -42,12 +43,13 @@ public static class PhysicsCarRig
         var rear = new List<WheelCollider>();
         var frontModels = new List<Transform>();
         var rearModels = new List<Transform>();
-        foreach (var w in wheels)
+        for (int i = 0; i < wheels.Length; i++)
         {
+            var w = wheels[i];
             var wc = VehicleRig.AddWheel(chassis, w, o, radius, wheels.Length);
             bool isFront = chassis.Transform.InverseTransformPoint(w.Transform.Position).Z > middle;
             (isFront ? front : rear).Add(wc);
-            (isFront ? frontModels : rearModels).Add(w.Transform);
+            (isFront ? frontModels : rearModels).Add(tyres[i].Transform);
         }
 
         var car = chassis.Get<PhysicsCar>() ?? chassis.Add<PhysicsCar>();
