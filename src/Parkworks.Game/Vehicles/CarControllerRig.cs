@@ -67,8 +67,9 @@ public static class CarControllerRig
         pads.BreakPad = Pedal(root, cam, "BreakPad", new Vector2(0.82f, 0.84f), new Vector3(1.4f, 1.4f, 0.25f), Palette.ButtonRed, "BRAKE");
         pads.GearPad = SpritePad(root, cam, "GearPad", new Vector2(0.71f, 0.85f), pads.GearForward);
         pads.Joystick = SpritePad(root, cam, "joystick", new Vector2(0.62f, 0.83f), pads.JoyForward);
-        pads.HornButton = RoundPad(root, cam, "hornButton", new Vector2(0.82f, 0.6f), Palette.ButtonOrange, "HORN");
-        pads.CameraSwitch = RoundPad(root, cam, "cameraS", new Vector2(0.93f, 0.55f), Palette.PanelBlue, "VIEW");
+        // above the pedals, clear of the frame's view and water buttons on the right edge
+        pads.HornButton = RoundPad(root, cam, "hornButton", new Vector2(0.82f, 0.62f), Palette.ButtonOrange, "HORN");
+        pads.CameraSwitch = RoundPad(root, cam, "cameraS", new Vector2(0.7f, 0.62f), Palette.PanelBlue, "VIEW");
         return pads;
     }
 

@@ -75,6 +75,10 @@ public static class PhysicsCarRig
         car.engineClip = o.EngineClip;
         car.demoGui = o.DemoGui;
         car.mobileControls = buttons is not null;
+        // the car's own steering wheel sits where the arrows are, bottom left
+        var screen = chassis.Runtime.Screen;
+        float size = MathF.Round(screen.Height * 0.33f), margin = MathF.Round(screen.Height * 0.04f);
+        car.steeringWheelRect = new RectF(margin, screen.Height - size - margin, size, size);
         if (buttons is not null) car.buttons1 = buttons;
         return car;
     }

@@ -146,4 +146,17 @@ public class RotationTests
         Assert.Equal(20f, v.Wheel.total);
         Assert.False(v.Wheel.isMouseUp);
     }
+
+    [Fact]
+    public void Any_finger_moving_inside_the_area_drags_the_wheel_from_the_shared_last_position()
+    {
+        var v = OwnVehicle.Build(RuntimePlatform.Android);
+        var f = OwnVehicle.Finger;
+        var grab = OwnVehicle.OnWheel(80.5f);
+        v.Fingers(f(1, grab, TouchPhase.Began), f(2, new Vector2(700, 300), TouchPhase.Began));
+        // the second finger comes into the area and moves there: its first step starts from the grabbing finger's place
+        v.Fingers(f(1, grab, TouchPhase.Stationary), f(2, OwnVehicle.OnWheel(40.5f), TouchPhase.Moved));
+        v.Fingers(f(1, grab, TouchPhase.Stationary), f(2, OwnVehicle.OnWheel(39.5f), TouchPhase.Moved));
+        Assert.Equal(40f, v.Wheel.total);
+    }
 }
