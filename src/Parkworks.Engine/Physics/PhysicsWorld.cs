@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _wheelBodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly Dictionary<(int, Vector3), TriangleMesh?> _triangleMeshes = new();
+    // keyed weakly by mesh, so a level's terrain data goes when the level's meshes do
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Dictionary<Vector3, TriangleMesh?>> _triangleMeshes = new();
     private bool _structureDirty;
     private long _syncedFrame = -1;
     private int _nextId;
@@ -120,7 +121,7 @@ public sealed partial class PhysicsWorld
     internal void MaterialChanged(Collider c)
     {
         if (c.Host == ColliderHost.Body && c.Body is not null) c.Body.MassDirty = true;
-        else if (c.OwnBody is not null) ApplyMaterial(c.OwnBody, c.Friction, c.Bounciness);
+        else if (c.OwnBody is not null) ApplyMaterial(c.OwnBody, c.Friction, c.Restitution);
         _structureDirty = true;
     }
 
@@ -150,7 +151,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings scripts' transform changes into the physics now, instead of at the next step.</summary>
-    public void SyncTransforms()
+    public void ApplyTransformChanges()
     {
         SyncPoses();
         if (_structureDirty) RebuildStructure();
@@ -160,7 +161,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a query: structure changes at once, transform changes once per frame.</summary>
     private void RefreshForQuery()
     {
-        if (_syncedFrame != _runtime.Clock.FrameCount) SyncTransforms();
+        if (_syncedFrame != _runtime.Clock.FrameCount) ApplyTransformChanges();
         else if (_structureDirty) RebuildStructure();
     }
 
@@ -377,7 +378,7 @@ public sealed partial class PhysicsWorld
             own.Orientation = t.Rotation.ToJ();
             own.Position = t.Position.ToJ();
         }
-        ApplyMaterial(own, c.Friction, c.Bounciness);
+        ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
     }
 
@@ -432,7 +433,7 @@ public sealed partial class PhysicsWorld
         {
             var c = b.Members[i];
             friction = MathF.Max(friction, c.Friction);
-            bounce = MathF.Max(bounce, c.Bounciness);
+            bounce = MathF.Max(bounce, c.Restitution);
             if (c.IsTrigger) continue;
             for (int k = 0; k < c.Shapes.Count; k++)
             {
@@ -516,8 +517,8 @@ public sealed partial class PhysicsWorld
 
     internal TriangleMesh? TriangleMeshFor(Mesh mesh, Vector3 scale)
     {
-        var key = (mesh.Id, scale);
-        if (_triangleMeshes.TryGetValue(key, out var tm)) return tm;
+        var byScale = _triangleMeshes.GetOrCreateValue(mesh);
+        if (byScale.TryGetValue(scale, out var tm)) return tm;
         var vertices = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < vertices.Length; i++) vertices[i] = (mesh.Vertices[i] * scale).ToJ();
         // Jitter's front face is (b - a) × (c - a); follow the mesh's own normals so any winding works
@@ -537,7 +538,7 @@ public sealed partial class PhysicsWorld
             _runtime.Log.Error($"mesh '{mesh.Name}' has no usable triangles ({e.Message})");
             tm = null;
         }
-        _triangleMeshes[key] = tm;
+        byScale[scale] = tm;
         return tm;
     }
 
