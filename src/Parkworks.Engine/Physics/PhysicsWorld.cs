@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld
     private bool _structureDirty;
     private long _syncedFrame = -1;
     private int _nextId;
-    private float _stepDt = 1f / 60f;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
@@ -72,6 +71,7 @@ public sealed partial class PhysicsWorld
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
+        _structureDirty = true;
     }
 
     internal void Register(RigidBody b)
@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
         _wheels.Remove(w);
         w.World = null;
         w.Body = null;
+        _structureDirty = true;
     }
 
     internal void StructureChanged() => _structureDirty = true;
@@ -145,6 +146,7 @@ public sealed partial class PhysicsWorld
         b.SeenVersion = b.Transform.Version;
         b.PreviousPosition = b.CurrentPosition = b.Transform.Position;
         b.PreviousRotation = b.CurrentRotation = b.Transform.Rotation;
+        DropLostContacts(b);
         // loose triangles can ride a kinematic body, a dynamic one needs hulls
         for (int i = 0; i < b.Members.Count; i++)
             if (b.Members[i] is MeshCollider { Convex: false }) { b.Members[i].PartsDirty = true; _structureDirty = true; }
@@ -613,7 +615,6 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _stepDt = dt;
         SyncPoses();
         if (_structureDirty) RebuildStructure();
         BeforeStep(dt);
@@ -651,17 +652,18 @@ public sealed partial class PhysicsWorld
                 var current = j.Position.ToN();
                 var delta = target - current;
                 var q = j.Orientation.ToN();
-                if (delta.LengthSquared() > 100f)
+                var w = PhysicsMath.AngularVelocityBetween(q, rot, dt);
+                if (delta.LengthSquared() > MaxKinematicStep * MaxKinematicStep || w.Length() * dt > 0.5f)
                 {
                     // a jump, not a move: nothing should be flung by it
                     j.Position = target.ToJ();
                     j.Orientation = rot.ToJ();
                     j.Velocity = JVector.Zero;
                     j.AngularVelocity = JVector.Zero;
+                    b.ClearForces();
                     continue;
                 }
                 var v = delta / dt;
-                var w = PhysicsMath.AngularVelocityBetween(q, rot, dt);
                 if (v != Vector3.Zero || j.Velocity != JVector.Zero) j.Velocity = v.ToJ();
                 if (w != Vector3.Zero || j.AngularVelocity != JVector.Zero) j.AngularVelocity = w.ToJ();
             }
@@ -692,6 +694,9 @@ public sealed partial class PhysicsWorld
             WheelCollider.Solve(this, b, j, dt);
         }
     }
+
+    /// <summary>Farther than this in one step, a kinematic body jumps instead of sweeping (and pushing) through.</summary>
+    private const float MaxKinematicStep = 1f;
 
     private static float PerStep(float perSecond, float dt) => perSecond <= 0f ? 0f : perSecond * dt / (1f + perSecond * dt);
 

@@ -180,7 +180,10 @@ public sealed class RigidBody : Component
         return true;
     }
 
-    /// <summary>Moves a kinematic body to <paramref name="position"/> over the next step, pushing what is in the way; teleports a dynamic one.</summary>
+    /// <summary>
+    /// Moves a kinematic body to <paramref name="position"/> over the next step, pushing what is in the way (a jump of more
+    /// than a metre is a teleport); teleports a dynamic one.
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         if (!_isKinematic) { Transform.Position = position; return; }

@@ -78,6 +78,25 @@ public class TriggerAndContactTests
     }
 
     [Fact]
+    public void AKinematicSpellEndsTheContactAndLandingAgainBeginsANewOne()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var crate = game.Crate("crate", new Vector3(0.2f, 1f, 0.1f));
+        var log = crate.Owner.Add<HookLog>();
+        game.Run(1f);
+
+        crate.IsKinematic = true;
+        game.Run(0.5f);
+        crate.IsKinematic = false;
+        game.Run(0.5f);
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        game.Run(0.2f);
+
+        Assert.Equal(new[] { "began floor", "ended floor", "began floor", "ended floor" }, log.Lines);
+    }
+
+    [Fact]
     public void DisabledColliderStopsCollidingAndTheCrateFallsThrough()
     {
         var game = PhysicsFixture.NewGame();
