@@ -321,9 +321,9 @@ public sealed class GameRuntime
         return true;
     }
 
-    internal void DispatchTrigger(Collider self, Collider other, bool entered)
+    internal void DispatchTrigger(Collider self, Collider other, bool entered, SceneObject? target = null)
     {
-        var o = self.Owner;
+        var o = target ?? self.Owner;
         if (o.IsDestroyed) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -335,9 +335,9 @@ public sealed class GameRuntime
         }
     }
 
-    internal void DispatchContact(Collision contact, bool began)
+    internal void DispatchContact(Collision contact, bool began, SceneObject? target = null)
     {
-        var o = contact.Collider.Owner;
+        var o = target ?? contact.Collider.Owner;
         if (o.IsDestroyed || !o.ActiveInTree) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)

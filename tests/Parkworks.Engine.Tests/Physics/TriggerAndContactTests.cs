@@ -1,0 +1,134 @@
+namespace Parkworks.Engine.Tests.Physics;
+
+public class TriggerAndContactTests
+{
+    [Fact]
+    public void FallingBoxPassesThroughATriggerAndBothSidesHearEntryAndExit()
+    {
+        var game = PhysicsFixture.NewGame();
+        var volume = game.Box("volume", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
+        var volumeLog = volume.Add<HookLog>();
+        volumeLog.Enabled = false;
+        var crate = game.Crate("crate", new Vector3(0, 8, 0));
+        var crateLog = crate.Owner.Add<HookLog>();
+
+        game.Run(0.9f);
+        Assert.Equal(new[] { "entered crate" }, volumeLog.Lines);
+        Assert.Equal(new[] { "entered volume" }, crateLog.Lines);
+
+        game.Run(0.6f);
+        Assert.Equal(new[] { "entered crate", "exited crate" }, volumeLog.Lines);
+        Assert.Equal(new[] { "entered volume", "exited volume" }, crateLog.Lines);
+        // nothing pushed it: it fell freely through the volume
+        Assert.True(crate.Transform.Position.Y < 3f, $"crate at {crate.Transform.Position}");
+        Assert.InRange(crate.Velocity.Y, -15.5f, -14f);
+    }
+
+    [Fact]
+    public void TriggerOnAChildReportsToTheBodyObjectAndStaticPairsStaySilent()
+    {
+        var game = PhysicsFixture.NewGame();
+        var zone = game.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3), trigger: true);
+        var zoneLog = zone.Add<HookLog>();
+        game.Box("post", new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1, 0.5f));
+        var cart = game.Create("cart");
+        cart.Transform.Position = new Vector3(10, 0.5f, 0);
+        var body = cart.Add<RigidBody>();
+        body.IsKinematic = true;
+        var cartLog = cart.Add<HookLog>();
+        var sensor = game.Box("sensor", Vector3.Zero, new Vector3(0.5f), trigger: true);
+        sensor.SetParent(cart, keepWorldPose: false);
+        sensor.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var sensorLog = sensor.Add<HookLog>();
+
+        game.Run(0.2f);
+        Assert.Empty(zoneLog.Lines);
+
+        cart.Transform.Position = new Vector3(0, 0.5f, 0);
+        game.Run(0.1f);
+        // trigger against trigger counts once per side; the cart's own object hears its child's entry
+        Assert.Equal(new[] { "entered sensor" }, zoneLog.Lines);
+        Assert.Equal(new[] { "entered zone" }, sensorLog.Lines);
+        Assert.Equal(new[] { "entered zone" }, cartLog.Lines);
+    }
+
+    [Fact]
+    public void DroppedCrateBeginsOneContactWithTheFloorAndEndsItWhenLifted()
+    {
+        var game = PhysicsFixture.NewGame();
+        var floor = game.Floor();
+        var floorLog = floor.Add<HookLog>();
+        var crate = game.Crate("crate", new Vector3(0.2f, 1.5f, 0.1f));
+        var crateLog = crate.Owner.Add<HookLog>();
+
+        game.Run(1.5f);
+        Assert.Equal(new[] { "began floor" }, crateLog.Lines);
+        Assert.Equal(new[] { "began crate" }, floorLog.Lines);
+        var c = crateLog.Contacts[0];
+        Assert.True(c.Normal.Y > 0.99f, $"normal on the crate {c.Normal}");
+        Assert.True(floorLog.Contacts[0].Normal.Y < -0.99f);
+        Assert.InRange(c.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(c.RelativeVelocity.Y, 2f, 5f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        game.Run(0.1f);
+        Assert.Equal(new[] { "began floor", "ended floor" }, crateLog.Lines);
+        Assert.Equal(new[] { "began crate", "ended crate" }, floorLog.Lines);
+    }
+
+    [Fact]
+    public void AKinematicSpellEndsTheContactAndLandingAgainBeginsANewOne()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var crate = game.Crate("crate", new Vector3(0.2f, 1f, 0.1f));
+        var log = crate.Owner.Add<HookLog>();
+        game.Run(1f);
+
+        crate.IsKinematic = true;
+        game.Run(0.5f);
+        crate.IsKinematic = false;
+        game.Run(0.5f);
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        game.Run(0.2f);
+
+        Assert.Equal(new[] { "began floor", "ended floor", "began floor", "ended floor" }, log.Lines);
+    }
+
+    [Fact]
+    public void DisabledColliderStopsCollidingAndTheCrateFallsThrough()
+    {
+        var game = PhysicsFixture.NewGame();
+        var shelf = game.Box("shelf", new Vector3(0, 1, 0), new Vector3(4, 0.2f, 4));
+        var crate = game.Crate("crate", new Vector3(0, 2, 0));
+        game.Run(1f);
+        Assert.Equal(1.6f, crate.Transform.Position.Y, 1);
+
+        shelf.Get<BoxCollider>()!.Enabled = false;
+        game.Run(1f);
+        Assert.True(crate.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void ContactOfAChildColliderReachesTheBodyObjectToo()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var cart = game.Create("cart");
+        cart.Transform.Position = new Vector3(0, 2, 0);
+        cart.Add<RigidBody>();
+        var cartLog = cart.Add<HookLog>();
+        var skid = game.Box("skid", Vector3.Zero, new Vector3(2, 0.2f, 1));
+        skid.SetParent(cart, keepWorldPose: false);
+        skid.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        var skidLog = skid.Add<HookLog>();
+
+        game.Run(1.5f);
+        Assert.Equal(new[] { "began floor" }, skidLog.Lines);
+        Assert.Equal(new[] { "began floor" }, cartLog.Lines);
+        Assert.Same(skid.Get<BoxCollider>(), cartLog.Contacts[0].Collider);
+        // the body rests on its child's box, so the body's centre sits 0.5 + 0.1 above the floor
+        Assert.Equal(0.6f, cart.Transform.Position.Y, 1);
+    }
+}
