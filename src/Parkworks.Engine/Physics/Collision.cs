@@ -12,8 +12,11 @@ public sealed record Collision(Collider Collider, Collider Other, Vector3 Point,
     public RigidBody? OtherBody => Other.Body;
 }
 
-/// <summary>What a character mover touched while moving. <see cref="Normal"/> is the surface's, pointing at the character.</summary>
-public sealed record ControllerHit(CharacterMover Controller, Collider Collider, Vector3 Point, Vector3 Normal, Vector3 MoveDirection)
+/// <summary>
+/// What a character mover touched while moving. <see cref="Normal"/> is the surface's, pointing at the character.
+/// A value, so a walking character costs no garbage per frame.
+/// </summary>
+public readonly record struct ControllerHit(CharacterMover Controller, Collider Collider, Vector3 Point, Vector3 Normal, Vector3 MoveDirection)
 {
     public SceneObject Object => Collider.Owner;
 }

@@ -93,6 +93,40 @@ public sealed partial class PhysicsWorld
         return left;
     }
 
+    /// <summary>
+    /// A body that stops being dynamic loses its contacts with everything that is not, and Jitter says nothing:
+    /// recount the body's pairs from the contacts left and end the rest.
+    /// </summary>
+    private void DropLostContacts(RigidBody b)
+    {
+        var j = b.J!;
+        for (int m = 0; m < b.Members.Count; m++)
+        {
+            var c = b.Members[m];
+            for (int i = c.Touching.Count - 1; i >= 0; i--)
+            {
+                var o = c.Touching[i];
+                int left = 0;
+                foreach (var a in j.Contacts)
+                {
+                    var key = a.Handle.Data.Key;
+                    if (!_shapeOwners.TryGetValue(key.Key1, out var x) || !_shapeOwners.TryGetValue(key.Key2, out var y)) continue;
+                    if ((x == c && y == o) || (x == o && y == c)) left++;
+                }
+                int k = o.Touching.IndexOf(c);
+                if (left > 0)
+                {
+                    c.TouchCounts[i] = left;
+                    if (k >= 0) o.TouchCounts[k] = left;
+                    continue;
+                }
+                c.Touching.RemoveAt(i); c.TouchCounts.RemoveAt(i);
+                if (k >= 0) { o.Touching.RemoveAt(k); o.TouchCounts.RemoveAt(k); }
+                _events.Add(new PendingEvent { Kind = EventKind.ContactEnded, A = c, B = o });
+            }
+        }
+    }
+
     private void ContactPoint(ulong key1, ulong key2, out Vector3 point, out Vector3 normal)
     {
         point = default; normal = default;
@@ -176,10 +210,9 @@ public sealed partial class PhysicsWorld
                 case EventKind.ContactEnded:
                 {
                     bool began = e.Kind == EventKind.ContactBegan;
-                    var onA = new Collision(e.A, e.B, e.Point, e.NormalOnA, e.VelocityB - e.VelocityA);
-                    var onB = new Collision(e.B, e.A, e.Point, -e.NormalOnA, e.VelocityA - e.VelocityB);
-                    ContactTo(onA, began);
-                    ContactTo(onB, began);
+                    // the records are made only for sides that have scripts to read them
+                    if (Listens(e.A)) ContactTo(new Collision(e.A, e.B, e.Point, e.NormalOnA, e.VelocityB - e.VelocityA), began);
+                    if (Listens(e.B)) ContactTo(new Collision(e.B, e.A, e.Point, -e.NormalOnA, e.VelocityA - e.VelocityB), began);
                     break;
                 }
                 default:
@@ -192,6 +225,15 @@ public sealed partial class PhysicsWorld
             }
         }
         _dispatching.Clear();
+    }
+
+    private static bool Listens(Collider c) => HasScript(c.Owner) || (c.Body is not null && c.Body.Owner != c.Owner && HasScript(c.Body.Owner));
+
+    private static bool HasScript(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Script) return true;
+        return false;
     }
 
     private void ContactTo(Collision c, bool began)
