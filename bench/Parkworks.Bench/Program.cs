@@ -16,6 +16,7 @@ public static class Program
         {
             "core" => CoreBench.Run(args[1..]),
             "physics" => PhysicsBench.Run(),
+            "alloc" => AllocBench.Run(args[1..]),
             _ => SceneBench.Run(args),
         };
     }

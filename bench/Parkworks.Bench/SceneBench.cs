@@ -82,7 +82,8 @@ public static class SceneBench
     {
         var run = Start(scene);
         int frames = (int)(seconds / Dt);
-        for (int i = 0; i < 300; i++) run.Step();
+        // past the briefing's typing, so the window is steady play
+        for (int i = 0; i < 1200; i++) run.Step();
         var samples = new List<double>(frames);
         var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
