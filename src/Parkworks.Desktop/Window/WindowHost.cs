@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using Parkworks.Desktop.Audio;
+using Parkworks.Desktop.Input;
+using Parkworks.Desktop.Rendering;
+using Parkworks.Desktop.Session;
+using Parkworks.Engine;
+using Raylib_cs;
+
+namespace Parkworks.Desktop.Window;
+
+/// <summary>
+/// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA, Escape
+/// left to the game as the back key. Each drawn frame steps the game by the frame time (at most 1/20 s) or by
+/// --dt when given, then plays its sounds and draws it.
+/// </summary>
+internal static unsafe class WindowHost
+{
+    public const float MaxFrameTime = 1f / 20f;
+
+    public static void Run(GameSession session, DiagnosticLog log, string? dataFolder)
+    {
+        var o = session.Options;
+        var rt = session.Runtime;
+        if (!HasDisplay(out string why)) throw new SessionFailure($"cannot open a window: {why}");
+
+        // the sounds are made while the window opens
+        var synth = Task.Run(SoundSynth.MakeAll);
+        RaylibLog.Install(rt.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.Width, o.Height, "Parkworks");
+        if (!Raylib.IsWindowReady())
+            throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(320, 240);
+            var mode = new WindowMode(rt.Log, o.Width, o.Height);
+            if (o.Fullscreen) mode.Toggle();
+            SyncScreen(rt);
+
+            using var textures = new TextureLibrary(rt.Log);
+            using var fonts = FontSet.Load(o.FontPath, rt.Log);
+            using var renderer = new Renderer(textures, fonts);
+            using var sound = SoundPlayer.Open(rt.Log, synth.GetAwaiter().GetResult());
+            var input = new DesktopInput(rt, session.Driver);
+            session.LiveInput ??= input;
+            var help = new HelpOverlay();
+            var stats = new FrameStats();
+            var clock = Stopwatch.StartNew();
+            bool shot = false;
+
+            while (true)
+            {
+                RaylibLog.Drain();
+                if (Raylib.WindowShouldClose()) { session.Stop("window closed"); break; }
+                SyncScreen(rt);
+                double wall = clock.Elapsed.TotalSeconds;
+                if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
+                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                {
+                    rt.Audio.Muted = !rt.Audio.Muted;
+                    help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
+                }
+                bool userShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+                float dt = o.FrameTime ?? FrameTime();
+                session.RunFrame(dt);
+                sound.Update(rt);
+
+                Raylib.BeginDrawing();
+                renderer.Draw(rt);
+                if (userShot) UserScreenshot(rt.Log, dataFolder, help, wall);
+                help.Draw(renderer.Ui, rt, input.GamepadConnected, mode.Fullscreen, wall);
+                if (session.ShouldStop && o.ScreenshotPath is not null)
+                {
+                    shot = true;
+                    SaveScreenshot(session, o.ScreenshotPath);
+                }
+                Raylib.EndDrawing();
+                stats.FrameDrawn();
+                if (stats.Frames == 1) rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
+                if (session.ShouldStop) break;
+            }
+            if (o.ScreenshotPath is not null && !shot)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt);
+                SaveScreenshot(session, o.ScreenshotPath);
+                Raylib.EndDrawing();
+            }
+            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU");
+            RaylibLog.Drain();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static float FrameTime()
+    {
+        float t = Raylib.GetFrameTime();
+        return t <= 0f ? 1f / 60f : MathF.Min(t, MaxFrameTime);
+    }
+
+    private static void SyncScreen(GameRuntime rt)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != rt.Screen.Width || h != rt.Screen.Height)) rt.Screen.Resize(w, h);
+    }
+
+    /// <summary>An X11 or Wayland display must be there before raylib tries (it cannot report why it failed).</summary>
+    private static bool HasDisplay(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        why = "no display (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless, or under xvfb-run";
+        return false;
+    }
+
+    private static double SinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
+
+    private static bool ExportScreen(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) error = "the image could not be written";
+        return ok;
+    }
+
+    private static void SaveScreenshot(GameSession session, string path)
+    {
+        if (ExportScreen(path, out var error)) session.Runtime.Log.Info($"screenshot saved to {path}");
+        else session.Fail($"cannot save the screenshot '{path}': {error}");
+    }
+
+    private static void UserScreenshot(EngineLog log, string? dataFolder, HelpOverlay help, double now)
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        folder = string.IsNullOrEmpty(folder) ? Path.Combine(dataFolder ?? DiagnosticLog.DefaultDataFolder(), "screenshots") : Path.Combine(folder, "Parkworks");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, $"parkworks-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"parkworks-{stamp}-{i}.png");
+        if (ExportScreen(path, out var error))
+        {
+            log.Info($"screenshot saved to {path}");
+            help.Notice($"Screenshot saved: {path}", now);
+        }
+        else
+        {
+            log.Warning($"cannot save a screenshot to '{path}': {error}");
+            help.Notice("Screenshot could not be saved", now);
+        }
+    }
+}
