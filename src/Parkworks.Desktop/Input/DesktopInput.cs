@@ -47,7 +47,7 @@ internal sealed class DesktopInput : IFrameInput
         {
             var rk = KeyMap[k];
             if (rk == KeyboardKey.Null) continue;
-            input.SetKey((Key)k, Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk));
+            input.SetKey((Key)k, Keyboard.Held(rk));
         }
 
         float horizontal = (Held(Key.D, input) || Held(Key.Right, input) ? 1f : 0f) - (Held(Key.A, input) || Held(Key.Left, input) ? 1f : 0f);
@@ -121,7 +121,7 @@ internal sealed class DesktopInput : IFrameInput
     private static bool Triggered(ControlBinding b, InputState input, float gas, float brake, bool startPressed)
     {
         foreach (var k in b.Keys)
-            if (b.Hold ? input.RawKey(k) : Raylib.IsKeyPressed(KeyMap[(int)k])) return true;
+            if (b.Hold ? input.RawKey(k) : Keyboard.Pressed(KeyMap[(int)k])) return true;
         return b.Action switch
         {
             ControlAction.Gas => gas > ControlBindings.TriggerPressed,

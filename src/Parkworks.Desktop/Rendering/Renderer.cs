@@ -188,7 +188,7 @@ internal sealed unsafe class Renderer : IDisposable
             if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.DistanceSquared(eye, l.Transform.Position));
         }
         // see-through things last, far to near
-        Array.Sort(_items, 0, _itemCount, FarFirst.Instance);
+        _items.AsSpan(0, _itemCount).Sort(FarFirst);
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
@@ -449,11 +449,8 @@ internal sealed unsafe class Renderer : IDisposable
         _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Distance = distanceSquared };
     }
 
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // a cached delegate: sorting a span with it allocates nothing
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public void Dispose()
     {

@@ -9,6 +9,9 @@ internal sealed class FrameStats
     private int _count;
     private long _last;
     private long _first;
+    // managed bytes allocated on the main thread once the first second is over (textures, JIT and caches are warm)
+    private const int SteadyFrom = 60;
+    private long _allocatedAtSteady = -1, _allocatedNow;
 
     public int Frames { get; private set; }
 
@@ -19,7 +22,12 @@ internal sealed class FrameStats
         else _ms[_count++ % _ms.Length] = (float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
         Frames++;
+        if (Frames == SteadyFrom) _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+        else if (Frames > SteadyFrom) _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Managed bytes allocated per frame after the first second; null for runs shorter than that.</summary>
+    public double? BytesPerSteadyFrame => Frames > SteadyFrom + 1 && _allocatedAtSteady >= 0 ? (_allocatedNow - _allocatedAtSteady) / (double)(Frames - SteadyFrom) : null;
 
     /// <summary>"N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms".</summary>
     public string Summary()
@@ -31,7 +39,8 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         double seconds = Stopwatch.GetElapsedTime(_first, _last).TotalSeconds;
         float P(double q) => sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
+        string alloc = BytesPerSteadyFrame is double b ? FormattableString.Invariant($", {b:0} B allocated a frame after the first second") : "";
         return FormattableString.Invariant(
-            $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms");
+            $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{alloc}");
     }
 }

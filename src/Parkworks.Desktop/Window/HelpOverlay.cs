@@ -11,6 +11,8 @@ internal sealed class HelpOverlay
 {
     private string? _notice;
     private double _noticeUntil;
+    private List<(string Keys, string What)>? _lines;
+    private (RuntimePlatform, bool, bool, bool) _linesFor;
 
     public bool Visible { get; set; }
 
@@ -26,7 +28,13 @@ internal sealed class HelpOverlay
         float k = MathF.Max(0.6f, MathF.Min(sw / 1280f, sh / 720f));
         if (Visible)
         {
-            var lines = ControlBindings.Describe(runtime.Input.Platform, gamepad, runtime.Audio.Muted, fullscreen);
+            var key = (runtime.Input.Platform, gamepad, runtime.Audio.Muted, fullscreen);
+            if (_lines is null || key != _linesFor)
+            {
+                _lines = ControlBindings.Describe(key.Item1, key.Item2, key.Item3, key.Item4);
+                _linesFor = key;
+            }
+            var lines = _lines;
             float size = 22f * k, lineH = size * 1.45f, pad = 24f * k;
             float keysW = 0, whatW = 0;
             foreach (var (keys, what) in lines)

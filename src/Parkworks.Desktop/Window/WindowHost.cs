@@ -22,13 +22,13 @@ internal static unsafe class WindowHost
     {
         var o = session.Options;
         var rt = session.Runtime;
-        if (!HasDisplay(out string why)) throw new SessionFailure($"cannot open a window: {why}");
+        if (!DisplayProbe.CanOpenWindow(out string why)) throw new SessionFailure($"cannot open a window: {why}");
 
         // the sounds are made while the window opens
         var synth = Task.Run(SoundSynth.MakeAll);
         RaylibLog.Install(rt.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(o.Width, o.Height, "Parkworks");
+        string scratch = InitWindowAway(o.Width, o.Height, dataFolder, rt.Log);
         if (!Raylib.IsWindowReady())
             throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
         try
@@ -54,17 +54,23 @@ internal static unsafe class WindowHost
             while (true)
             {
                 RaylibLog.Drain();
+                Keyboard.BeginFrame();
                 if (Raylib.WindowShouldClose()) { session.Stop("window closed"); break; }
                 SyncScreen(rt);
                 double wall = clock.Elapsed.TotalSeconds;
-                if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
-                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                if (Keyboard.Pressed(KeyboardKey.F1))
+                {
+                    help.Visible = !help.Visible;
+                    rt.Log.Info(help.Visible ? "help shown" : "help hidden");
+                }
+                if (Keyboard.Pressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
+                if (Keyboard.Pressed(KeyboardKey.M))
                 {
                     rt.Audio.Muted = !rt.Audio.Muted;
+                    rt.Log.Info(rt.Audio.Muted ? "sound muted" : "sound on");
                     help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
                 }
-                bool userShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                bool userShot = Keyboard.Pressed(KeyboardKey.F12);
 
                 float dt = o.FrameTime ?? FrameTime();
                 session.RunFrame(dt);
@@ -97,7 +103,43 @@ internal static unsafe class WindowHost
         finally
         {
             Raylib.CloseWindow();
+            CleanScratch(scratch);
         }
+    }
+
+    /// <summary>
+    /// raylib saves its own F12 screenshot (and a Ctrl+F12 GIF) into the folder that was current when the window
+    /// opened. The window is opened from a scratch folder of ours, so those copies never land in the player's
+    /// folder; our F12 saves the real one, and the scratch copies are deleted on exit.
+    /// </summary>
+    private static string InitWindowAway(int width, int height, string? dataFolder, EngineLog log)
+    {
+        string scratch = Path.Combine(dataFolder ?? DiagnosticLog.DefaultDataFolder(), "raylib-scratch");
+        string? cwd = null;
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            cwd = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Info($"cannot use the scratch folder '{scratch}' ({e.Message}); raylib's own screenshots go to the working folder");
+        }
+        try { Raylib.InitWindow(width, height, "Parkworks"); }
+        finally { if (cwd is not null) Environment.CurrentDirectory = cwd; }
+        return scratch;
+    }
+
+    private static void CleanScratch(string scratch)
+    {
+        try
+        {
+            if (!Directory.Exists(scratch)) return;
+            foreach (var f in Directory.EnumerateFiles(scratch))
+                if (Path.GetFileName(f).StartsWith("screenshot", StringComparison.Ordinal) || f.EndsWith(".gif", StringComparison.Ordinal)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static float FrameTime()
@@ -110,16 +152,6 @@ internal static unsafe class WindowHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0 && (w != rt.Screen.Width || h != rt.Screen.Height)) rt.Screen.Resize(w, h);
-    }
-
-    /// <summary>An X11 or Wayland display must be there before raylib tries (it cannot report why it failed).</summary>
-    private static bool HasDisplay(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        why = "no display (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless, or under xvfb-run";
-        return false;
     }
 
     private static double SinceProcessStart()
