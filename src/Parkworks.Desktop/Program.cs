@@ -40,6 +40,12 @@ public static class Program
             stderr.WriteLine($"parkworks: {e.Message}");
             return 1;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"parkworks: runtime failure while starting: {e.GetType().Name}: {e.Message}");
+            log.Write(new LogEntry(LogLevel.Info, $"unhandled: {e}"));
+            return 1;
+        }
 
         using (session)
         {

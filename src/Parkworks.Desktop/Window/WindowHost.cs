@@ -49,7 +49,7 @@ internal static unsafe class WindowHost
             var help = new HelpOverlay();
             var stats = new FrameStats();
             var clock = Stopwatch.StartNew();
-            bool shot = false;
+            bool shot = false, cursorShown = true;
 
             while (true)
             {
@@ -75,6 +75,11 @@ internal static unsafe class WindowHost
                 float dt = o.FrameTime ?? FrameTime();
                 session.RunFrame(dt);
                 sound.Update(rt);
+                if (rt.Input.CursorVisible != cursorShown)
+                {
+                    cursorShown = rt.Input.CursorVisible;
+                    if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
+                }
 
                 Raylib.BeginDrawing();
                 renderer.Draw(rt);
