@@ -29,6 +29,27 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // the same for many copies of one mesh in one draw: each copy's model matrix comes in as an attribute
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -82,10 +103,12 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
 
     /// <summary>Compiles the shader; throws when the GL driver refuses it (raylib has no fallback for a broken shader).</summary>
-    public static LitShader Load()
+    public static LitShader Load(bool instanced = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lighting shader did not compile (see the log for the GL driver's message)");
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException($"the {(instanced ? "instanced " : "")}lighting shader did not compile (see the log for the GL driver's message)");
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return new LitShader(shader);
     }
 

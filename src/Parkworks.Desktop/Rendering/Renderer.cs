@@ -18,8 +18,11 @@ internal sealed unsafe class Renderer : IDisposable
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
-    private readonly LitShader _shader;
-    private Material _material;
+    /// <summary>Copies of one mesh with one look drawn in a single call from this many on.</summary>
+    public const int InstanceFrom = 3;
+
+    private readonly LitShader _shader, _instancedShader;
+    private Material _material, _instancedMaterial;
     private readonly Texture2D _white;
     private readonly MeshCache _meshes = new();
     private readonly FontSet _fonts;
@@ -32,6 +35,9 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly List<UiCanvas> _canvases = new();
     private DrawItem[] _items = new DrawItem[64];
     private int _itemCount;
+    private Solid[] _solids = new Solid[256];
+    private int _solidCount;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private Light? _light;
     private long _frame;
 
@@ -40,8 +46,11 @@ internal sealed unsafe class Renderer : IDisposable
         Textures = textures;
         _fonts = fonts;
         _shader = LitShader.Load();
+        _instancedShader = LitShader.Load(instanced: true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ui = new UiPainter(textures, fonts);
     }
@@ -167,6 +176,7 @@ internal sealed unsafe class Renderer : IDisposable
         var eye = cam.Transform.Position;
 
         _itemCount = 0;
+        _solidCount = 0;
         for (int i = 0; i < _meshRenderers.Count; i++)
         {
             var mr = _meshRenderers[i];
@@ -175,8 +185,9 @@ internal sealed unsafe class Renderer : IDisposable
             var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
             if (!frustum.Sees(centre, radius)) { Culled++; continue; }
             if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.DistanceSquared(eye, centre)); continue; }
-            DrawMesh(mr, world);
+            AddSolid(mr, world);
         }
+        DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
         {
             var s = _sprites[i];
@@ -233,8 +244,72 @@ internal sealed unsafe class Renderer : IDisposable
         if (brightest > 1.05f) { color *= 1.05f / brightest; ambient *= 1.05f / brightest; }
         var bg = cam.Background;
         float fogEnd = MathF.Min(cam.Far, 260f);
-        _shader.SetScene(dir, color, ambient, cam.Transform.Position,
-            new Vector4(bg.R, bg.G, bg.B, cam.FogEnabled ? 1f : 0f), new Vector2(fogEnd * 0.3f, fogEnd));
+        var fog = new Vector4(bg.R, bg.G, bg.B, cam.FogEnabled ? 1f : 0f);
+        var range = new Vector2(fogEnd * 0.3f, fogEnd);
+        _shader.SetScene(dir, color, ambient, cam.Transform.Position, fog, range);
+        _instancedShader.SetScene(dir, color, ambient, cam.Transform.Position, fog, range);
+    }
+
+    // ---- solid meshes, grouped so repeated copies go in one instanced draw ----
+
+    private struct Solid
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public int MeshId;
+        public uint Color;
+        public bool Unlit;
+    }
+
+    private void AddSolid(MeshRenderer mr, Matrix4x4 world)
+    {
+        if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
+        var c = RlColor.From(mr.Material.Color);
+        _solids[_solidCount++] = new Solid
+        {
+            Renderer = mr, World = world, MeshId = mr.Mesh.Id, Unlit = mr.Material.Unlit,
+            Color = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
+        };
+    }
+
+    private static readonly Comparison<Solid> SameLook = (a, b) =>
+    {
+        int d = a.MeshId.CompareTo(b.MeshId);
+        if (d != 0) return d;
+        d = a.Color.CompareTo(b.Color);
+        if (d != 0) return d;
+        d = a.Unlit.CompareTo(b.Unlit);
+        return d != 0 ? d : string.CompareOrdinal(a.Renderer.Material.Texture, b.Renderer.Material.Texture);
+    };
+
+    private void DrawSolids()
+    {
+        var solids = _solids.AsSpan(0, _solidCount);
+        solids.Sort(SameLook);
+        for (int start = 0; start < solids.Length;)
+        {
+            int end = start + 1;
+            while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
+            int n = end - start;
+            if (n < InstanceFrom)
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Renderer, solids[i].World);
+            else DrawInstanced(solids.Slice(start, n));
+            start = end;
+        }
+    }
+
+    private void DrawInstanced(Span<Solid> group)
+    {
+        var mr = group[0].Renderer;
+        if (!_meshes.TryGet(mr.Mesh, _frame, out var gpu)) return;
+        if (_instances.Length < group.Length) _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
+        for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
+        var mat = mr.Material;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(mat.Color);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
+        _instancedShader.SetUnlit(mat.Unlit);
+        Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
+        DrawCalls++;
     }
 
     private void DrawMesh(MeshRenderer mr, Matrix4x4 world)
@@ -455,10 +530,15 @@ internal sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        // the material's shader is ours and unloaded below; the default material's maps are freed here
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(_material);
+        // the materials' shaders are ours and unloaded below; the default materials' maps are freed here
+        foreach (var m in new[] { _material, _instancedMaterial })
+        {
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            var plain = m;
+            plain.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+            Raylib.UnloadMaterial(plain);
+        }
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 }
