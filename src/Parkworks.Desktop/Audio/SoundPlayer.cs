@@ -63,7 +63,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
     }
 
     /// <summary>Plays this frame's events and keeps the loops in step with their sources. Drains the events.</summary>
-    public void Update(GameRuntime runtime)
+    public void PlayFrame(GameRuntime runtime)
     {
         var audio = runtime.Audio;
         audio.Drained = true;

@@ -74,7 +74,7 @@ internal static unsafe class WindowHost
 
                 float dt = o.FrameTime ?? FrameTime();
                 session.RunFrame(dt);
-                sound.Update(rt);
+                sound.PlayFrame(rt);
                 if (rt.Input.CursorVisible != cursorShown)
                 {
                     cursorShown = rt.Input.CursorVisible;
