@@ -29,7 +29,7 @@ internal static class ControlBindings
     {
         var lines = new List<(string, string)>
         {
-            (platform == RuntimePlatform.Android ? "Mouse" : "Mouse", platform == RuntimePlatform.Android ? "touch (the mouse is touch 0)" : "point, click and drag"),
+            ("Mouse", platform == RuntimePlatform.Android ? "touch (the mouse is touch 0)" : "point, click and drag"),
             ("A / D, Left / Right", "steer (the Horizontal axis)"),
         };
         foreach (var b in OnScreen) lines.Add((string.Join(" / ", b.Keys.Select(KeyName)), b.What));
