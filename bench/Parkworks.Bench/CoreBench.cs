@@ -11,6 +11,19 @@ public static class CoreBench
         protected override void Frame() => Transform.Rotate(0, 1, 0);
     }
 
+    // keeps its body moving so nothing falls asleep
+    private sealed class Pusher : Script
+    {
+        private RigidBody? _body;
+        protected override void FirstFrame() => _body = GameObject.Get<RigidBody>();
+        protected override void Frame()
+        {
+            float t = (float)Time.Time;
+            var v = _body!.Velocity;
+            _body.Velocity = new Vector3(MathF.Cos(t) * 3f, v.Y, MathF.Sin(t) * 3f);
+        }
+    }
+
     public static int Run(string[] args)
     {
         var rt = new GameRuntime();
@@ -31,7 +44,7 @@ public static class CoreBench
             samples.Add(sw.Elapsed.TotalMilliseconds);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"core frame: median {Stats.Percentile(samples, 50):0.000} ms, p99 {Stats.Percentile(samples, 99):0.000} ms, {bytes / (double)frames:0.0} B allocated per frame, {rt.Objects.Count} objects, {rt.Tweens.Count} tweens (target: median < 0.5 ms, 0 B)");
+        Console.WriteLine($"core frame: median {Stats.Percentile(samples, 50):0.000} ms, p99 {Stats.Percentile(samples, 99):0.000} ms, {bytes / (double)frames:0.0} B allocated per frame, {rt.Objects.Count} objects, {rt.Tweens.Count} tweens, {rt.Physics.BodyCount} bodies (target: median < 0.5 ms, 0 B)");
         Console.WriteLine($"machine: {Stats.Machine()}");
         return 0;
     }
@@ -49,10 +62,11 @@ public static class CoreBench
         for (int i = 0; i < 100; i++)
         {
             var b = rt.Create("body" + i);
-            b.Transform.Position = new Vector3(i % 10 * 3 - 15, 1 + i / 10 * 1.5f, i / 10 * 3 - 15);
+            b.Transform.Position = new Vector3(i % 10 * 3 - 15, 0.5f, i / 10 * 3 - 15);
             b.Add<BoxCollider>();
             var body = b.Add<RigidBody>();
-            body.Velocity = new Vector3(1, 0, 0.5f);
+            // one phase for all, so they circle in step and contacts stay the same
+            b.Add<Pusher>();
             b.Add<MeshRenderer>();
         }
         for (int i = 0; i < 20; i++)

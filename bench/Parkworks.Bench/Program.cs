@@ -15,6 +15,9 @@ public static class Program
         return mode switch
         {
             "core" => CoreBench.Run(args[1..]),
+            "window" => WindowBench.Run(args[1..]),
+            "physics" => PhysicsBench.Run(),
+            "alloc" => AllocBench.Run(args[1..]),
             _ => SceneBench.Run(args),
         };
     }

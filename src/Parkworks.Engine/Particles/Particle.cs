@@ -15,4 +15,4 @@ public struct Particle
 /// <summary><paramref name="Count"/> particles at once, <paramref name="Time"/> seconds into each cycle.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
 
-public enum SimulationSpace { World, Local }
+public enum ParticleSpace { World, Local }

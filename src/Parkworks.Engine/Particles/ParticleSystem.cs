@@ -33,7 +33,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 5f;
     public bool PlayOnStart { get; set; } = true;
-    public SimulationSpace Space { get; set; } = SimulationSpace.World;
+    public ParticleSpace Simulation { get; set; } = ParticleSpace.World;
     public bool CollidesWithWorld { get; set; }
     public int CollisionLayerMask { get; set; } = ~0;
     public bool CollisionKillsParticle { get; set; } = true;
@@ -61,7 +61,7 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => new(_pool, 0, _count);
 
     /// <summary>Maps particle positions to the world: identity in world space, the object's matrix in local space.</summary>
-    public Matrix4x4 SimulationToWorld => Space == SimulationSpace.Local ? Transform.WorldMatrix : Matrix4x4.Identity;
+    public Matrix4x4 SimulationToWorld => Simulation == ParticleSpace.Local ? Transform.WorldMatrix : Matrix4x4.Identity;
 
     public void Play()
     {
@@ -135,7 +135,7 @@ public sealed class ParticleSystem : Component
         }
         if (!(dt > 0f)) return;
         EnsurePool();
-        bool local = Space == SimulationSpace.Local;
+        bool local = Simulation == ParticleSpace.Local;
         var t = Transform;
         var toWorld = local ? t.WorldMatrix : Matrix4x4.Identity;
         var gravity = Runtime.Physics.Gravity * Gravity;
@@ -232,7 +232,7 @@ public sealed class ParticleSystem : Component
             start = new Vector3(rho * MathF.Cos(a), rho * MathF.Sin(a), 0f);
         }
         var velocity = dir * StartSpeed;
-        if (Space == SimulationSpace.World)
+        if (Simulation == ParticleSpace.World)
         {
             start = Transform.TransformPoint(start);
             velocity = Transform.TransformDirection(velocity);

@@ -10,7 +10,7 @@ public enum MoveFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
 
 /// <summary>
 /// A walking character's upright capsule, moved by scripts with <see cref="Move"/>: it slides along walls, walks up
-/// slopes up to <see cref="SlopeLimit"/> and steps over ledges up to <see cref="StepOffset"/>. Physics does not push it;
+/// slopes up to <see cref="MaxSlope"/> and steps over ledges up to <see cref="StepOffset"/>. Physics does not push it;
 /// it stands in the world as an immovable body that rays, triggers and vehicles meet.
 /// </summary>
 public sealed class CharacterMover : Collider
@@ -29,10 +29,10 @@ public sealed class CharacterMover : Collider
     /// <summary>Capsule centre relative to the object's position (world axes: the capsule stays upright).</summary>
     public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
     /// <summary>Steepest walkable ground, degrees.</summary>
-    public float SlopeLimit { get; set; } = 45f;
+    public float MaxSlope { get; set; } = 45f;
     public float StepOffset { get; set; } = 0.3f;
     /// <summary>Gap kept to surfaces so the next move does not start inside them.</summary>
-    public float SkinWidth { get; set; } = 0.02f;
+    public float ContactGap { get; set; } = 0.02f;
 
     public bool IsGrounded { get; private set; }
     public MoveFlags Flags { get; private set; }
@@ -89,7 +89,7 @@ public sealed class CharacterMover : Collider
         var settled = pos;
         _hits.Clear();
         var flags = MoveFlags.None;
-        float cosLimit = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathUtil.Deg2Rad);
+        float cosLimit = MathF.Cos(Math.Clamp(MaxSlope, 0f, 90f) * MathUtil.Deg2Rad);
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float vertical = motion.Y;
@@ -102,8 +102,8 @@ public sealed class CharacterMover : Collider
         {
             // a step usually lands the capsule on the ledge's edge: what counts is the surface just past the touch point
             var ahead = horizontal.LengthSquared() > 1e-12f ? Vector3.Normalize(horizontal) * 0.01f : Vector3.Zero;
-            var probe = landing + ahead + new Vector3(0f, StepOffset + SkinWidth, 0f);
-            landedSteep = !q.WalkableBelow(probe, StepOffset + 3f * SkinWidth, cosLimit);
+            var probe = landing + ahead + new Vector3(0f, StepOffset + ContactGap, 0f);
+            landedSteep = !q.WalkableBelow(probe, StepOffset + 3f * ContactGap, cosLimit);
         }
         if (stepUp > 0f && landedSteep)
         {
@@ -166,7 +166,7 @@ public sealed class CharacterMover : Collider
             float len = move.Length();
             if (len < 1e-6f) break;
             var dir = move / len;
-            if (!q.Sweep(pos, dir, len + SkinWidth, out var hit, out var contactOffset))
+            if (!q.Sweep(pos, dir, len + ContactGap, out var hit, out var contactOffset))
             {
                 pos += move;
                 break;
@@ -177,7 +177,7 @@ public sealed class CharacterMover : Collider
                 q.Depenetrate(ref pos);
                 continue;
             }
-            float travel = MathF.Max(0f, hit.Distance - SkinWidth);
+            float travel = MathF.Max(0f, hit.Distance - ContactGap);
             pos += dir * travel;
             var n = hit.Normal;
             flags |= Classify(contactOffset, n, q.HalfStraight);
@@ -235,7 +235,7 @@ public sealed class CharacterMover : Collider
         /// <summary>How far the capsule can go along <paramref name="dir"/>, up to <paramref name="distance"/>, keeping the skin.</summary>
         public float FreeDistance(Vector3 pos, Vector3 dir, float distance)
         {
-            float skin = _self.SkinWidth;
+            float skin = _self.ContactGap;
             if (!Sweep(pos, dir, distance + skin, out var hit, out _)) return distance;
             return Math.Clamp(hit.Distance - skin, 0f, distance);
         }
@@ -243,6 +243,6 @@ public sealed class CharacterMover : Collider
         public bool WalkableBelow(Vector3 pos, float distance, float cosLimit) =>
             _world.CastRay(pos.ToJ(), -JVector.UnitY, distance, _self.OwnBody, ~0, false, out var hit) && hit.Normal.Y >= cosLimit;
 
-        public void Depenetrate(ref Vector3 pos) => _world.Depenetrate(Radius, HalfStraight, ref pos, _self.OwnBody, _self.SkinWidth);
+        public void Depenetrate(ref Vector3 pos) => _world.Depenetrate(Radius, HalfStraight, ref pos, _self.OwnBody, _self.ContactGap);
     }
 }

@@ -11,7 +11,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private float _friction = 0.5f;
-    private float _bounciness;
+    private float _restitution;
 
     public bool IsTrigger
     {
@@ -27,10 +27,10 @@ public abstract class Collider : Component
     }
 
     /// <summary>Restitution, 0 (no bounce) to 1.</summary>
-    public float Bounciness
+    public float Restitution
     {
-        get => _bounciness;
-        set { _bounciness = Math.Clamp(value, 0f, 1f); World?.MaterialChanged(this); }
+        get => _restitution;
+        set { _restitution = Math.Clamp(value, 0f, 1f); World?.MaterialChanged(this); }
     }
 
     /// <summary>The body this collider moves with: on its own object or the nearest ancestor.</summary>

@@ -93,6 +93,40 @@ public sealed partial class PhysicsWorld
         return left;
     }
 
+    /// <summary>
+    /// A body that stops being dynamic loses its contacts with everything that is not, and Jitter says nothing:
+    /// recount the body's pairs from the contacts left and end the rest.
+    /// </summary>
+    private void DropLostContacts(RigidBody b)
+    {
+        var j = b.J!;
+        for (int m = 0; m < b.Members.Count; m++)
+        {
+            var c = b.Members[m];
+            for (int i = c.Touching.Count - 1; i >= 0; i--)
+            {
+                var o = c.Touching[i];
+                int left = 0;
+                foreach (var a in j.Contacts)
+                {
+                    var key = a.Handle.Data.Key;
+                    if (!_shapeOwners.TryGetValue(key.Key1, out var x) || !_shapeOwners.TryGetValue(key.Key2, out var y)) continue;
+                    if ((x == c && y == o) || (x == o && y == c)) left++;
+                }
+                int k = o.Touching.IndexOf(c);
+                if (left > 0)
+                {
+                    c.TouchCounts[i] = left;
+                    if (k >= 0) o.TouchCounts[k] = left;
+                    continue;
+                }
+                c.Touching.RemoveAt(i); c.TouchCounts.RemoveAt(i);
+                if (k >= 0) { o.Touching.RemoveAt(k); o.TouchCounts.RemoveAt(k); }
+                _events.Add(new PendingEvent { Kind = EventKind.ContactEnded, A = c, B = o });
+            }
+        }
+    }
+
     private void ContactPoint(ulong key1, ulong key2, out Vector3 point, out Vector3 normal)
     {
         point = default; normal = default;

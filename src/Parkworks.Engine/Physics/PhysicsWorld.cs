@@ -23,11 +23,11 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _wheelBodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly Dictionary<(int, Vector3), TriangleMesh?> _triangleMeshes = new();
+    // keyed weakly by mesh, so a level's terrain data goes when the level's meshes do
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Dictionary<Vector3, TriangleMesh?>> _triangleMeshes = new();
     private bool _structureDirty;
     private long _syncedFrame = -1;
     private int _nextId;
-    private float _stepDt = 1f / 60f;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
+        _structureDirty = true;
     }
 
     internal void Register(RigidBody b)
@@ -107,6 +108,7 @@ public sealed partial class PhysicsWorld
         _wheels.Remove(w);
         w.World = null;
         w.Body = null;
+        _structureDirty = true;
     }
 
     internal void StructureChanged() => _structureDirty = true;
@@ -120,7 +122,7 @@ public sealed partial class PhysicsWorld
     internal void MaterialChanged(Collider c)
     {
         if (c.Host == ColliderHost.Body && c.Body is not null) c.Body.MassDirty = true;
-        else if (c.OwnBody is not null) ApplyMaterial(c.OwnBody, c.Friction, c.Bounciness);
+        else if (c.OwnBody is not null) ApplyMaterial(c.OwnBody, c.Friction, c.Restitution);
         _structureDirty = true;
     }
 
@@ -144,13 +146,14 @@ public sealed partial class PhysicsWorld
         b.SeenVersion = b.Transform.Version;
         b.PreviousPosition = b.CurrentPosition = b.Transform.Position;
         b.PreviousRotation = b.CurrentRotation = b.Transform.Rotation;
+        DropLostContacts(b);
         // loose triangles can ride a kinematic body, a dynamic one needs hulls
         for (int i = 0; i < b.Members.Count; i++)
             if (b.Members[i] is MeshCollider { Convex: false }) { b.Members[i].PartsDirty = true; _structureDirty = true; }
     }
 
     /// <summary>Brings scripts' transform changes into the physics now, instead of at the next step.</summary>
-    public void SyncTransforms()
+    public void ApplyTransformChanges()
     {
         SyncPoses();
         if (_structureDirty) RebuildStructure();
@@ -160,7 +163,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a query: structure changes at once, transform changes once per frame.</summary>
     private void RefreshForQuery()
     {
-        if (_syncedFrame != _runtime.Clock.FrameCount) SyncTransforms();
+        if (_syncedFrame != _runtime.Clock.FrameCount) ApplyTransformChanges();
         else if (_structureDirty) RebuildStructure();
     }
 
@@ -377,7 +380,7 @@ public sealed partial class PhysicsWorld
             own.Orientation = t.Rotation.ToJ();
             own.Position = t.Position.ToJ();
         }
-        ApplyMaterial(own, c.Friction, c.Bounciness);
+        ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
     }
 
@@ -432,7 +435,7 @@ public sealed partial class PhysicsWorld
         {
             var c = b.Members[i];
             friction = MathF.Max(friction, c.Friction);
-            bounce = MathF.Max(bounce, c.Bounciness);
+            bounce = MathF.Max(bounce, c.Restitution);
             if (c.IsTrigger) continue;
             for (int k = 0; k < c.Shapes.Count; k++)
             {
@@ -516,8 +519,8 @@ public sealed partial class PhysicsWorld
 
     internal TriangleMesh? TriangleMeshFor(Mesh mesh, Vector3 scale)
     {
-        var key = (mesh.Id, scale);
-        if (_triangleMeshes.TryGetValue(key, out var tm)) return tm;
+        var byScale = _triangleMeshes.GetOrCreateValue(mesh);
+        if (byScale.TryGetValue(scale, out var tm)) return tm;
         var vertices = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < vertices.Length; i++) vertices[i] = (mesh.Vertices[i] * scale).ToJ();
         // Jitter's front face is (b - a) × (c - a); follow the mesh's own normals so any winding works
@@ -537,7 +540,7 @@ public sealed partial class PhysicsWorld
             _runtime.Log.Error($"mesh '{mesh.Name}' has no usable triangles ({e.Message})");
             tm = null;
         }
-        _triangleMeshes[key] = tm;
+        byScale[scale] = tm;
         return tm;
     }
 
@@ -612,7 +615,6 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _stepDt = dt;
         SyncPoses();
         if (_structureDirty) RebuildStructure();
         BeforeStep(dt);
@@ -650,17 +652,18 @@ public sealed partial class PhysicsWorld
                 var current = j.Position.ToN();
                 var delta = target - current;
                 var q = j.Orientation.ToN();
-                if (delta.LengthSquared() > 100f)
+                var w = PhysicsMath.AngularVelocityBetween(q, rot, dt);
+                if (delta.LengthSquared() > MaxKinematicStep * MaxKinematicStep || w.Length() * dt > 0.5f)
                 {
                     // a jump, not a move: nothing should be flung by it
                     j.Position = target.ToJ();
                     j.Orientation = rot.ToJ();
                     j.Velocity = JVector.Zero;
                     j.AngularVelocity = JVector.Zero;
+                    b.ClearForces();
                     continue;
                 }
                 var v = delta / dt;
-                var w = PhysicsMath.AngularVelocityBetween(q, rot, dt);
                 if (v != Vector3.Zero || j.Velocity != JVector.Zero) j.Velocity = v.ToJ();
                 if (w != Vector3.Zero || j.AngularVelocity != JVector.Zero) j.AngularVelocity = w.ToJ();
             }
@@ -691,6 +694,9 @@ public sealed partial class PhysicsWorld
             WheelCollider.Solve(this, b, j, dt);
         }
     }
+
+    /// <summary>Farther than this in one step, a kinematic body jumps instead of sweeping (and pushing) through.</summary>
+    private const float MaxKinematicStep = 1f;
 
     private static float PerStep(float perSecond, float dt) => perSecond <= 0f ? 0f : perSecond * dt / (1f + perSecond * dt);
 

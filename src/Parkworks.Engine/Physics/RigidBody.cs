@@ -93,7 +93,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Goes back to the centre of the colliders.</summary>
-    public void ResetCenterOfMass()
+    public void ClearCenterOfMass()
     {
         _centerOfMassSet = false;
         if (J is not null) World!.MassChanged(this);
@@ -124,7 +124,7 @@ public sealed class RigidBody : Component
     public void WakeUp() => J?.SetActivationState(true);
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector3 WorldCenterOfMass => J is not null ? J.Position.ToN() : Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
+    public Vector3 CenterOfMassInWorld => J is not null ? J.Position.ToN() : Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
 
     // ---- forces: gathered between steps and applied at the start of the next one ----
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -147,7 +147,7 @@ public sealed class RigidBody : Component
     {
         if (!Accepts(force)) return;
         AddForce(force, mode);
-        var arm = Vector3.Cross(position - WorldCenterOfMass, force);
+        var arm = Vector3.Cross(position - CenterOfMassInWorld, force);
         switch (mode)
         {
             case ForceMode.Force: _torque += arm; break;
@@ -180,7 +180,10 @@ public sealed class RigidBody : Component
         return true;
     }
 
-    /// <summary>Moves a kinematic body to <paramref name="position"/> over the next step, pushing what is in the way; teleports a dynamic one.</summary>
+    /// <summary>
+    /// Moves a kinematic body to <paramref name="position"/> over the next step, pushing what is in the way (a jump of more
+    /// than a metre is a teleport); teleports a dynamic one.
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         if (!_isKinematic) { Transform.Position = position; return; }

@@ -36,7 +36,7 @@ public sealed class WheelCollider : Component
     private float _mass = 20f;
 
     /// <summary>Mount point offset in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 MountOffset { get; set; }
     public float Radius { get => _radius; set => _radius = MathF.Max(0.01f, value); }
     public float SuspensionDistance { get => _suspensionDistance; set => _suspensionDistance = MathF.Max(0f, value); }
     /// <summary>Spring rate in N/m.</summary>
@@ -71,7 +71,7 @@ public sealed class WheelCollider : Component
         var t = Transform;
         var down = -t.Up;
         float travel = IsGrounded ? Math.Clamp(_hitDistance - _radius, 0f, _suspensionDistance) : _suspensionDistance;
-        position = t.TransformPoint(Center) + down * travel;
+        position = t.TransformPoint(MountOffset) + down * travel;
         rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathUtil.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
     }
 
@@ -140,7 +140,7 @@ public sealed class WheelCollider : Component
     {
         var t = Transform;
         var up = t.Up;
-        var mount = t.TransformPoint(Center);
+        var mount = t.TransformPoint(MountOffset);
         float length = _suspensionDistance + _radius;
         _accLong = _accLat = _accResist = 0f;
         if (!world.CastRay(mount.ToJ(), (-up).ToJ(), length, j, ~0, false, out var ray))

@@ -54,12 +54,6 @@ public sealed class LevelFrame
     public SceneObject World { get; private set; } = null!;
     /// <summary>The vehicle: an empty hidden slot until <see cref="SetVehicle"/>.</summary>
     public SceneObject Car { get; private set; } = null!;
-    /// <summary>The chase camera the view buttons retarget; its camera is off until a level points it at a vehicle.</summary>
-    public SceneObject CarCam { get; private set; } = null!;
-    /// <summary>The three other targets of the view buttons, under <see cref="World"/>; a level moves them where it wants.</summary>
-    public SceneObject LeftCube { get; private set; } = null!;
-    public SceneObject RightCube { get; private set; } = null!;
-    public SceneObject UpCube { get; private set; } = null!;
 
     // ---- HUD (3D, drawn and picked by the HUD camera) ----
     public Camera HudCamera { get; private set; } = null!;
@@ -162,27 +156,7 @@ public sealed class LevelFrame
         World = rt.Create("World");
         Car = rt.Create("Car");
         Car.Add<RigidBody>().IsKinematic = true;
-        Car.Add<Vehicles.ChaseCameraConfig>();
         Car.Active = false;
-
-        CarCam = rt.Create("carCam");
-        var chaseView = CarCam.Add<Camera>();
-        chaseView.Background = Palette.Sky;
-        chaseView.CullingMask = Layers.WorldMask & ~Vehicles.CarControllerRig.PadMask;
-        chaseView.Enabled = false;
-        CarCam.Add<Vehicles.ChaseCamera>();
-        LeftCube = ViewTarget(rt, "leftCube", new Vector3(-20f, 0f, 20f));
-        RightCube = ViewTarget(rt, "rightCube", new Vector3(20f, 0f, 20f));
-        UpCube = ViewTarget(rt, "upCube", new Vector3(0f, 10f, 20f));
-    }
-
-    private SceneObject ViewTarget(GameRuntime rt, string name, Vector3 at)
-    {
-        var o = rt.Create(name, World);
-        o.Transform.Position = at;
-        // the chase camera follows a view target together with its body
-        o.Add<RigidBody>().IsKinematic = true;
-        return o;
     }
 
     // ---------------------------------------------------------------- HUD
@@ -416,12 +390,6 @@ public sealed class LevelFrame
             tc.btnFront = BtnFront;
             tc.btnOn = BtnOn;
             tc.btnOff = BtnOff;
-            tc.carCam = CarCam;
-            tc.leftCube = LeftCube;
-            tc.rightCube = RightCube;
-            tc.upCube = UpCube;
-            tc.water = rt.Create("waterSpray", World);
-            tc.water.Active = false;
         }
 
         var d = Dialogs;

@@ -15,17 +15,31 @@ public partial class TimeController
 
     public void frontView()
     {
-        var own = Car.Get<ChaseCameraConfig>()!;
-        SetView("Front Cube is the Target now...", btnFront, btnLeft, own.distance, own.height, Car);
+        // a vehicle without its own configuration keeps the camera's distance and height
+        var own = Car?.Get<ChaseCameraConfig>();
+        var chase = carCam?.Get<ChaseCamera>();
+        SetView("Front Cube is the Target now...", btnFront, btnLeft, own?.distance ?? chase?.distance ?? 0f, own?.height ?? chase?.height ?? 0f, Car);
     }
 
-    private void SetView(string line, SceneObject hide, SceneObject show, float distance, float height, SceneObject target)
+    private bool _warnedNoViews;
+
+    private void SetView(string line, SceneObject hide, SceneObject show, float distance, float height, SceneObject? target)
     {
         Log.Info(line);
         SoundManager.Instance.BtnClick();
         hide.Active = false;
         show.Active = true;
-        var chase = carCam.Get<ChaseCamera>()!;
+        // levels whose content is not built yet have the view buttons but no chase camera or targets
+        var chase = carCam?.Get<ChaseCamera>();
+        if (chase is null || target is null)
+        {
+            if (!_warnedNoViews)
+            {
+                _warnedNoViews = true;
+                Log.Warning($"scene {SceneIndex}: the view buttons have no chase camera (carCam) or no target to show; the view stays as it is");
+            }
+            return;
+        }
         chase.distance = distance;
         chase.height = height;
         chase.target = target.Transform;
@@ -37,7 +51,8 @@ public partial class TimeController
         SoundManager.Instance.BtnClick();
         btnOn.Active = false;
         btnOff.Active = true;
-        water.Active = true;
+        // only the water truck levels have a spray
+        if (water is not null) water.Active = true;
     }
 
     public void offWater()
@@ -45,7 +60,7 @@ public partial class TimeController
         SoundManager.Instance.BtnClick();
         btnOn.Active = true;
         btnOff.Active = false;
-        water.Active = false;
+        if (water is not null) water.Active = false;
     }
 
     /// <summary>Reveals the three control-mode choices one after another.</summary>

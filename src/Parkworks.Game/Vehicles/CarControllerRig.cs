@@ -9,8 +9,10 @@ public sealed class CarControllerRigOptions : VehicleRigOptions
 {
     /// <summary>Torque scale (motor torque is ±0.6 × this); 0 scales it with the mass and the wheel size.</summary>
     public float EnginePower;
-    /// <summary>Where the inside-view camera sits, in the chassis's own space.</summary>
+    /// <summary>Where the inside-view camera sits, in the chassis's own space (when there is no <see cref="InsideCamera"/>).</summary>
     public Vector3 InsideView = new(0f, 1.6f, 0.4f);
+    /// <summary>The model's own driver's-eye slot for the inside-view camera, if it has one.</summary>
+    public SceneObject? InsideCamera;
     /// <summary>The front wheels' steering pivots (the tyre models may be their children); left out, the two front wheel models turn.</summary>
     public SceneObject[]? FrontDisks;
 
@@ -23,12 +25,14 @@ public sealed class CarControllerRigOptions : VehicleRigOptions
 /// </summary>
 public static class CarControllerRig
 {
-    /// <summary>The layer the pads and their camera live on; the world cameras must leave it out of their culling masks.</summary>
-    /// <remarks>Not the HUD's layer: a camera that draws the HUD's layer would take its buttons' screen points.</remarks>
-    public const int PadLayer = 10;
+    /// <summary>
+    /// The layer the pads and their camera live on, next to the level HUD's layer 8; the world cameras must leave it
+    /// out of their culling masks.
+    /// </summary>
+    public const int PadLayer = 9;
     public const int PadMask = 1 << PadLayer;
 
-    /// <summary>Far from the level, so nothing of the world is near the pads.</summary>
+    /// <summary>Far from the level (and from the HUD), so nothing of the world is near the pads.</summary>
     public static readonly Vector3 PadsPosition = new(0f, 2000f, 0f);
 
     /// <summary>
@@ -63,40 +67,47 @@ public static class CarControllerRig
         pads.BreakPad = Pedal(root, cam, "BreakPad", new Vector2(0.82f, 0.84f), new Vector3(1.4f, 1.4f, 0.25f), Palette.ButtonRed, "BRAKE");
         pads.GearPad = SpritePad(root, cam, "GearPad", new Vector2(0.71f, 0.85f), pads.GearForward);
         pads.Joystick = SpritePad(root, cam, "joystick", new Vector2(0.62f, 0.83f), pads.JoyForward);
-        pads.HornButton = RoundPad(root, cam, "hornButton", new Vector2(0.82f, 0.6f), Palette.ButtonOrange, "HORN");
-        pads.CameraSwitch = RoundPad(root, cam, "cameraS", new Vector2(0.93f, 0.55f), Palette.PanelBlue, "VIEW");
+        // above the pedals, clear of the frame's view and water buttons on the right edge
+        pads.HornButton = RoundPad(root, cam, "hornButton", new Vector2(0.82f, 0.62f), Palette.ButtonOrange, "HORN");
+        pads.CameraSwitch = RoundPad(root, cam, "cameraS", new Vector2(0.7f, 0.62f), Palette.PanelBlue, "VIEW");
         return pads;
     }
 
     /// <summary>
     /// Makes <paramref name="chassis"/> a <see cref="CarController"/> vehicle. <paramref name="wheels"/> are the wheel
     /// models in the game's order: 0 and 1 the steered front wheels, 2 and 3 the driven rear wheels, 4 and 5 extra
-    /// wheels. The models spin as the tyres; the front ones (or <see cref="CarControllerRigOptions.FrontDisks"/>) steer.
+    /// wheels. The tyres (<see cref="VehicleRigOptions.Tyres"/>, else the wheel models) spin about their own X axis;
+    /// the front wheel models (or <see cref="CarControllerRigOptions.FrontDisks"/>) turn with the steering.
     /// </summary>
     public static CarController Attach(SceneObject chassis, SceneObject[] wheels, ControlPads pads, CarControllerRigOptions? options = null)
     {
         VehicleRig.Require(chassis, wheels, 4, nameof(CarControllerRig));
         ArgumentNullException.ThrowIfNull(pads);
         var o = options ?? new CarControllerRigOptions();
+        var tyres = VehicleRig.TyresOf(chassis, wheels, o, nameof(CarControllerRig));
         float radius = o.WheelRadius > 0f ? o.WheelRadius : VehicleRig.RadiusOf(wheels[0]);
         var body = VehicleRig.AddBody(chassis, wheels, o, radius);
 
         var mounts = new Transform[wheels.Length];
         for (int i = 0; i < wheels.Length; i++) mounts[i] = VehicleRig.AddWheel(chassis, wheels[i], o, radius, wheels.Length).Transform;
 
-        var inside = chassis.Runtime.Create("InsideView", chassis);
-        inside.Transform.LocalPosition = o.InsideView;
-        var insideCam = inside.Add<Camera>();
+        var inside = o.InsideCamera;
+        if (inside is null)
+        {
+            inside = chassis.Runtime.Create("InsideView", chassis);
+            inside.Transform.LocalPosition = o.InsideView;
+        }
+        var insideCam = inside.Get<Camera>() ?? inside.Add<Camera>();
         insideCam.Depth = 5f;
         insideCam.Near = 0.05f;
-        insideCam.CullingMask = Ui.Layers.WorldMask & ~PadMask;
+        insideCam.CullingMask = Parkworks.Game.Ui.Layers.WorldMask & ~PadMask;
         inside.Active = false;
 
         var car = chassis.Add<CarController>();
         car.wheels = mounts;
         var disks = o.FrontDisks ?? new[] { wheels[0], wheels[1] };
         car.frdisks = new[] { disks[0].Transform, disks[1].Transform };
-        car.tyre = Array.ConvertAll(wheels, w => w.Transform);
+        car.tyre = Array.ConvertAll(tyres, t => t.Transform);
         car.isGameHasMoreTires = wheels.Length >= 6;
         car.Center_of_Mass = body.CenterOfMass;
         car.Center_of_Mass_Break = body.CenterOfMass + new Vector3(0f, -0.2f, 0.3f);

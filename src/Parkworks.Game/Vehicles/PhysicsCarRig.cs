@@ -7,8 +7,10 @@ namespace Parkworks.Game.Vehicles;
 public sealed class PhysicsCarRigOptions : VehicleRigOptions
 {
     public DriveWheels Drive = DriveWheels.Rear;
-    /// <summary>Peak engine torque; 0 scales it with the mass.</summary>
+    /// <summary>Peak engine torque; 0 works it out from <see cref="Acceleration"/>.</summary>
     public float EngineTorque;
+    /// <summary>Pull in first gear at peak torque, m/s².</summary>
+    public float Acceleration = 4f;
     public float MaxSpeed = 50f;
     public float MaxSteerAngle = 32f;
     /// <summary>Spin and steer the wheel models from the wheels; off for vehicles whose level spins them.</summary>
@@ -29,6 +31,7 @@ public static class PhysicsCarRig
     {
         VehicleRig.Require(chassis, wheels, 2, nameof(PhysicsCarRig));
         var o = options ?? new PhysicsCarRigOptions();
+        var tyres = VehicleRig.TyresOf(chassis, wheels, o, nameof(PhysicsCarRig));
         float radius = o.WheelRadius > 0f ? o.WheelRadius : VehicleRig.RadiusOf(wheels[0]);
         VehicleRig.AddBody(chassis, wheels, o, radius);
 
@@ -40,12 +43,13 @@ public static class PhysicsCarRig
         var rear = new List<WheelCollider>();
         var frontModels = new List<Transform>();
         var rearModels = new List<Transform>();
-        foreach (var w in wheels)
+        for (int i = 0; i < wheels.Length; i++)
         {
+            var w = wheels[i];
             var wc = VehicleRig.AddWheel(chassis, w, o, radius, wheels.Length);
             bool isFront = chassis.Transform.InverseTransformPoint(w.Transform.Position).Z > middle;
             (isFront ? front : rear).Add(wc);
-            (isFront ? frontModels : rearModels).Add(w.Transform);
+            (isFront ? frontModels : rearModels).Add(tyres[i].Transform);
         }
 
         var car = chassis.Get<PhysicsCar>() ?? chassis.Add<PhysicsCar>();
@@ -57,18 +61,37 @@ public static class PhysicsCarRig
             frontModels.AddRange(rearModels);
             car.wheelVisuals = frontModels.ToArray();
         }
-        car.maxEngineTorque = o.EngineTorque > 0f ? o.EngineTorque : 0.15f * o.Mass;
+        // the top gear reaches nine tenths of the rev range at top speed; the torque gives the asked pull in first
+        float wheelRpmAtTop = o.MaxSpeed / 3.6f / (MathF.Tau * radius) * 60f;
+        car.finalDrive = 0.9f * car.maxEngineRpm / (wheelRpmAtTop * car.gearRatios[^1]);
+        car.maxEngineTorque = o.EngineTorque > 0f ? o.EngineTorque : o.Acceleration * o.Mass * radius / (car.gearRatios[0] * car.finalDrive);
         car.maxBrakeTorque = o.Mass * radius;
         car.handbrakeTorque = 2f * o.Mass * radius;
         car.parkingBrakeTorque = 0.5f * o.Mass * radius;
+        // a closed throttle slows the car by about 0.8 m/s²
+        car.engineBrakeTorque = 0.4f * o.Mass * radius;
         car.maxSpeed = o.MaxSpeed;
         car.maxSteerAngle = o.MaxSteerAngle;
         car.engineClip = o.EngineClip;
         car.demoGui = o.DemoGui;
         car.mobileControls = buttons is not null;
+        // the car's own steering wheel sits where the arrows are, bottom left
+        var screen = chassis.Runtime.Screen;
+        float size = MathF.Round(screen.Height * 0.33f), margin = MathF.Round(screen.Height * 0.04f);
+        car.steeringWheelRect = new RectF(margin, screen.Height - size - margin, size, size);
         if (buttons is not null) car.buttons1 = buttons;
         return car;
     }
+
+    /// <summary>Makes the level's five driving buttons (screen UI elements with an image) the car's pedals and arrows.</summary>
+    public static PedalSet Buttons(SceneObject gas, SceneObject brake, SceneObject left, SceneObject right, SceneObject handbrake) => new()
+    {
+        gas = Pedal(gas, gas: true),
+        brake = Pedal(brake, back: true),
+        left = Pedal(left),
+        right = Pedal(right),
+        handbrake = Pedal(handbrake),
+    };
 
     /// <summary>Finds the level's driving buttons by name ("gas", "brake", "left", "right", "handbrake") and makes them pedals.</summary>
     public static PedalSet ButtonsNamed(GameRuntime runtime)
@@ -83,10 +106,15 @@ public static class PhysicsCarRig
         };
     }
 
-    private static PedalButton Pedal(GameRuntime runtime, string name, bool gas = false, bool back = false)
+    private static PedalButton Pedal(GameRuntime runtime, string name, bool gas = false, bool back = false) =>
+        Pedal(runtime.Scenes.Find(name, includeInactive: true)
+            ?? throw new InvalidOperationException($"no driving button '{name}' in scene '{runtime.Scenes.CurrentName}' for the package car"), gas, back);
+
+    private static PedalButton Pedal(SceneObject o, bool gas = false, bool back = false)
     {
-        var o = runtime.Scenes.Find(name, includeInactive: true)
-            ?? throw new InvalidOperationException($"no driving button '{name}' in scene '{runtime.Scenes.CurrentName}' for the package car");
+        ArgumentNullException.ThrowIfNull(o);
+        if (o.Get<Parkworks.Engine.UI.UiRect>() is null)
+            throw new ArgumentException($"driving button '{o.Path}' is not a screen UI element (no UiRect), so it cannot be pressed", nameof(o));
         var p = o.Get<PedalButton>() ?? o.Add<PedalButton>();
         p.gas = gas;
         p.back = back;

@@ -11,6 +11,10 @@ public class VehicleRigOptions
     public float WheelRadius;
     public float SuspensionDistance = 0.3f;
     public float WheelMass = 30f;
+    /// <summary>The tyre models that spin, one per wheel model and in the same order; left out, the wheel models spin.</summary>
+    public SceneObject[]? Tyres;
+    /// <summary>The parts whose models the chassis box is fitted to; left out, the whole tree but the wheels.</summary>
+    public SceneObject[]? BodyParts;
     /// <summary>Chassis box in the chassis's own space; left out, it is fitted to the chassis models.</summary>
     public Vector3? BodySize;
     public Vector3? BodyCenter;
@@ -40,7 +44,7 @@ public static class VehicleRig
 
         if (chassis.Get<Collider>() is null)
         {
-            var (centre, size) = FitBox(chassis, wheelModels);
+            var (centre, size) = FitBox(chassis, o.BodyParts ?? new[] { chassis }, wheelModels);
             // keep the box clear of the ground when the springs are squeezed
             float floor = wheelCentreY - radius + o.SuspensionDistance * 0.5f + 0.05f;
             float bottom = MathF.Max(centre.Y - size.Y / 2f, floor);
@@ -86,6 +90,17 @@ public static class VehicleRig
         return h > 0.01f ? h / 2f : 0.4f;
     }
 
+    /// <summary>The tyre models of the options, checked against the wheels, or the wheel models themselves.</summary>
+    public static SceneObject[] TyresOf(SceneObject chassis, SceneObject[] wheels, VehicleRigOptions o, string rig)
+    {
+        if (o.Tyres is null) return wheels;
+        if (o.Tyres.Length != wheels.Length)
+            throw new ArgumentException($"{rig}: '{chassis.Name}' has {wheels.Length} wheel models but {o.Tyres.Length} tyres; give one tyre per wheel", nameof(o));
+        for (int i = 0; i < o.Tyres.Length; i++)
+            if (o.Tyres[i] is null || !IsBelow(o.Tyres[i], chassis)) throw new ArgumentException($"{rig}: tyre {i} is not part of '{chassis.Name}'", nameof(o));
+        return o.Tyres;
+    }
+
     public static void Require(SceneObject chassis, SceneObject[] wheels, int min, string rig)
     {
         ArgumentNullException.ThrowIfNull(chassis);
@@ -115,12 +130,12 @@ public static class VehicleRig
         return wheels.Length == 0 ? 0f : (min + max) / 2f;
     }
 
-    /// <summary>The box around the chassis's models in its own space, leaving out the wheels.</summary>
-    private static (Vector3 centre, Vector3 size) FitBox(SceneObject chassis, SceneObject[] wheels)
+    /// <summary>The box around the parts' models in the chassis's own space, leaving out the wheels.</summary>
+    private static (Vector3 centre, Vector3 size) FitBox(SceneObject chassis, SceneObject[] parts, SceneObject[] wheels)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        Grow(chassis, chassis, wheels, ref min, ref max);
+        foreach (var part in parts) Grow(part, chassis, wheels, ref min, ref max);
         if (min.X > max.X) return (new Vector3(0f, 1f, 0f), new Vector3(1.8f, 1f, 4f));
         return ((min + max) / 2f, max - min);
     }

@@ -116,7 +116,7 @@ public class ParticleSystemTests
     {
         var game = PhysicsFixture.NewGame();
         var ps = Spout(game, 50f);
-        ps.Space = SimulationSpace.Local;
+        ps.Simulation = ParticleSpace.Local;
         ps.Gravity = 0f;
         game.Run(0.5f);
         var before = Vector3.Transform(ps.Particles[0].Position, ps.SimulationToWorld);

@@ -155,4 +155,57 @@ public class RigidBodyTests
         crate.Interpolate = false;
         Assert.Equal(0.2f, crate.RenderMatrix.Translation.X, 3);
     }
+
+    [Fact]
+    public void AMeshOnAMovingBodyCollidesAsItsHull()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var rock = game.Create("rock");
+        rock.Transform.Position = new Vector3(0, 3, 0);
+        rock.Transform.LocalScale = new Vector3(2, 1, 2);
+        rock.Add<MeshCollider>().Mesh = Primitives.Cube;
+        rock.Add<RigidBody>();
+
+        game.Run(2f);
+        Assert.Equal(0.5f, rock.Transform.Position.Y, 1);
+        Assert.Equal(new Vector3(2, 1, 2), rock.Get<MeshCollider>()!.WorldBounds.Size, new Vector3Comparer(0.05f));
+    }
+
+    [Fact]
+    public void ACopiedBodyMovesOnItsOwn()
+    {
+        var game = PhysicsFixture.NewGame();
+        var original = game.Crate("crate", new Vector3(0, 10, 0));
+        original.UseGravity = false;
+        game.Step(PhysicsFixture.Frame);
+
+        var copy = game.Copy(original.Owner).Get<RigidBody>()!;
+        copy.Transform.Position = new Vector3(5, 10, 0);
+        copy.UseGravity = true;
+        game.Run(1f);
+
+        Assert.Equal(10f, original.Transform.Position.Y, 3);
+        Assert.True(copy.Transform.Position.Y < 6f);
+        Assert.Equal(2, game.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void MovePositionCarriesAKinematicBodyThroughTheNextStep()
+    {
+        var game = PhysicsFixture.NewGame();
+        var lift = game.Crate("lift", Vector3.Zero, size: 2f);
+        lift.IsKinematic = true;
+        game.Step(PhysicsFixture.Frame);
+
+        lift.MovePosition(new Vector3(0, 3, 0));
+        lift.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        Assert.Equal(Vector3.Zero, lift.Transform.Position);
+        game.Step(PhysicsFixture.Frame);
+
+        Assert.Equal(new Vector3(0, 3, 0), lift.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(0.5f, 2f * MathF.Acos(lift.Transform.Rotation.W), 3);
+        Assert.True(game.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var h));
+        Assert.Equal(4f, h.Point.Y, 3);
+    }
 }

@@ -78,6 +78,25 @@ public class TriggerAndContactTests
     }
 
     [Fact]
+    public void AKinematicSpellEndsTheContactAndLandingAgainBeginsANewOne()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var crate = game.Crate("crate", new Vector3(0.2f, 1f, 0.1f));
+        var log = crate.Owner.Add<HookLog>();
+        game.Run(1f);
+
+        crate.IsKinematic = true;
+        game.Run(0.5f);
+        crate.IsKinematic = false;
+        game.Run(0.5f);
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        game.Run(0.2f);
+
+        Assert.Equal(new[] { "began floor", "ended floor", "began floor", "ended floor" }, log.Lines);
+    }
+
+    [Fact]
     public void DisabledColliderStopsCollidingAndTheCrateFallsThrough()
     {
         var game = PhysicsFixture.NewGame();
@@ -89,5 +108,27 @@ public class TriggerAndContactTests
         shelf.Get<BoxCollider>()!.Enabled = false;
         game.Run(1f);
         Assert.True(crate.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void ContactOfAChildColliderReachesTheBodyObjectToo()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var cart = game.Create("cart");
+        cart.Transform.Position = new Vector3(0, 2, 0);
+        cart.Add<RigidBody>();
+        var cartLog = cart.Add<HookLog>();
+        var skid = game.Box("skid", Vector3.Zero, new Vector3(2, 0.2f, 1));
+        skid.SetParent(cart, keepWorldPose: false);
+        skid.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        var skidLog = skid.Add<HookLog>();
+
+        game.Run(1.5f);
+        Assert.Equal(new[] { "began floor" }, skidLog.Lines);
+        Assert.Equal(new[] { "began floor" }, cartLog.Lines);
+        Assert.Same(skid.Get<BoxCollider>(), cartLog.Contacts[0].Collider);
+        // the body rests on its child's box, so the body's centre sits 0.5 + 0.1 above the floor
+        Assert.Equal(0.6f, cart.Transform.Position.Y, 1);
     }
 }

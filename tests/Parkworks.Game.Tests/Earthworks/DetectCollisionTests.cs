@@ -26,7 +26,7 @@ public class DetectCollisionTests
         public ParticleSystem Stream = null!;
         public SceneObject RoadSand = null!, Concrete = null!, DumperMud = null!, Mixer = null!, Plot = null!;
         public SceneObject Excavator = null!, Dummy = null!, Dumper = null!, Destination = null!, FinalDes = null!, Indicator = null!;
-        public SceneObject SandHeap = null!, ConHeap = null!, Door = null!, Back = null!;
+        public SceneObject SandHeap = null!, ConHeap = null!, Door = null!, Back = null!, CarCam = null!;
         public SceneObject PlotHeap => Plot.GetChild(0);
         public SceneObject PlotMarker => Plot.GetChild(1);
 
@@ -77,12 +77,15 @@ public class DetectCollisionTests
             s.Back = rt.Create("DumperBack");
             s.Back.Transform.LocalEulerAngles = new Vector3(-32f, 0f, 0f);
 
+            s.CarCam = rt.Create("carCam");
+            s.CarCam.Add<Camera>();
+            s.CarCam.Add<ChaseCamera>();
             s.Stream = Stage.Spout(rt, "stream", Nowhere);
             s.Stream.StartColor = Palette.Mud;
             var d = s.Script = s.Stream.Owner.Add<detectCollision>();
             d.roadSand = s.RoadSand;
             d.sandIndicator = s.Indicator;
-            d.carCam = frame.CarCam;
+            d.carCam = s.CarCam;
             d.mainCam = frame.MainCamera;
             d.Exavator = s.Excavator;
             d.dummyDumper = s.Dummy;
@@ -171,7 +174,7 @@ public class DetectCollisionTests
         Assert.False(s.Dummy.Active);
         Assert.True(s.FinalDes.Active);
         Assert.True(s.Dumper.Active);
-        var chase = s.Frame.CarCam.Get<ChaseCamera>()!;
+        var chase = s.CarCam.Get<ChaseCamera>()!;
         Assert.Same(s.Dumper.Transform, chase.target);
         Assert.Same(s.Dumper.Get<RigidBody>(), chase.targetBody);
         s.Stage.AssertNoScriptErrors();

@@ -41,7 +41,7 @@ public class RouteTests
             p.right = r.Right;
             p.up = r.Up;
             p.mainCam = frame.MainCamera;
-            p.carCam = frame.CarCam;
+            p.carCam = rt.Create("carCam");
             frame.SetVehicle(dumper);
         });
         r.Stage.StartLevel();

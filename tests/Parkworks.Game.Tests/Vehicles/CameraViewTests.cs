@@ -21,7 +21,7 @@ public class CameraViewTests
     public void The_view_button_cycles_the_chase_camera_through_the_cubes_and_back_to_the_vehicle(
         int presses, string follows, float distance, float height, string shownAfter, string line)
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         for (int i = 0; i < presses; i++) f.Drive.Tap(f.ShownViewButton());
 
         Assert.Equal(follows, f.Chase.target!.Owner.Name);
@@ -36,7 +36,7 @@ public class CameraViewTests
     [Fact]
     public void The_chase_camera_settles_behind_and_above_its_new_target()
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         f.Drive.Tap(f.ShownViewButton());
         f.Drive.Tap(f.ShownViewButton());
         f.Drive.Tap(f.ShownViewButton()); // up cube: 16 behind, 32.5 above
@@ -51,7 +51,7 @@ public class CameraViewTests
     [Fact]
     public void The_water_buttons_switch_the_spray_and_swap_each_other()
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         f.Drive.Tap("btnOn");
         Assert.True(f.Level.water.Active);
         Assert.False(f.Level.btnOn.Active);
@@ -67,7 +67,7 @@ public class CameraViewTests
     [Fact]
     public void Settings_reveals_the_three_choices_a_tenth_of_a_second_apart()
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         var d = f.Drive;
         d.Tap("settings");
         bool[] Shown() => new[] { f.Level.cartilt.Active, f.Level.carsteer.Active, f.Level.carbutton.Active };
@@ -101,7 +101,7 @@ public class CameraViewTests
     public void A_picked_control_mode_is_taken_by_the_package_car_in_its_next_gui_pass(
         bool tiltBefore, bool wheelBefore, string choice, bool tiltAfter, bool wheelAfter, string[] lines)
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         f.Package.accelerometerSteering = tiltBefore;
         f.Package.wheelSteering = wheelBefore;
         f.Drive.Tap("settings");
@@ -120,7 +120,7 @@ public class CameraViewTests
     [Fact]
     public void A_car_without_the_demo_gui_leaves_the_request_pending_for_another_car_or_the_next_level_start()
     {
-        var f = LevelFrame.Build(demoGui: false);
+        var f = MiniFrame.Build(demoGui: false);
         f.Drive.Tap("settings");
         f.Drive.Run(0.4f);
         f.Drive.Tap("carsteer");
@@ -140,7 +140,7 @@ public class CameraViewTests
     [Fact]
     public void The_level_start_clears_pending_requests()
     {
-        var f = LevelFrame.Build(demoGui: false);
+        var f = MiniFrame.Build(demoGui: false);
         TimeController.controlltilt = TimeController.controllbutton = TimeController.controllsteer = true;
         var again = f.Level.Owner.Add<TimeController>();
         again.cam = f.Level.cam; again.timeTM = f.Level.timeTM; again.percentage = f.Level.percentage; again.cash = f.Level.cash;
@@ -163,7 +163,7 @@ public class CameraViewTests
     [MemberData(nameof(ModeLooks))]
     public void Each_steering_mode_shows_its_own_buttons(string mode, bool arrows, bool brakeAtLeftArrow, bool wheelDrawn)
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         var brakeRect = f.Buttons.brake!.Owner.Get<Parkworks.Engine.UI.UiRect>()!;
         var home = brakeRect.AnchoredPosition;
         var leftAt = f.Buttons.left!.Owner.Get<Parkworks.Engine.UI.UiRect>()!.AnchoredPosition;
@@ -186,7 +186,7 @@ public class CameraViewTests
     [Fact]
     public void Tilting_the_device_steers_in_tilt_mode_and_the_arrows_steer_in_button_mode()
     {
-        var f = LevelFrame.Build();
+        var f = MiniFrame.Build();
         f.Package.accelerometerSteering = true;
         f.Drive.Input.SetAcceleration(new Vector3(0.2f, 0f, -1f));
         f.Drive.Step(2);

@@ -11,9 +11,9 @@ namespace Parkworks.Game.Tests.Vehicles;
 /// the level controller on the main camera, its 3D buttons, the view and water buttons, the driving buttons,
 /// a package car and the chase camera.
 /// </summary>
-internal sealed class LevelFrame
+internal sealed class MiniFrame
 {
-    public const int HudLayer = 9;
+    public const int HudLayer = Parkworks.Game.Ui.Layers.Hud;
     public GameDriver Drive = null!;
     public GameRuntime Runtime => Drive.Runtime;
     public TimeController Level = null!;
@@ -23,9 +23,9 @@ internal sealed class LevelFrame
     public SoundManager Sounds = null!;
     public PedalSet Buttons = null!;
 
-    public static LevelFrame Build(bool demoGui = true, Action<GameRuntime, LevelFrame>? extra = null)
+    public static MiniFrame Build(bool demoGui = true, Action<GameRuntime, MiniFrame>? extra = null)
     {
-        var f = new LevelFrame();
+        var f = new MiniFrame();
         f.Drive = VehicleWorld.Start(rt =>
         {
             f.Sounds = VehicleWorld.Sounds(rt);

@@ -1,0 +1,42 @@
+using Parkworks.Engine;
+
+namespace Parkworks.Desktop;
+
+/// <summary>
+/// Everything a run of the desktop game is told: what the command line said, and the player settings
+/// (volume, mute, fullscreen, window size, font) in one place so the settings file can feed them later.
+/// </summary>
+internal sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public int Scene { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Fixed frame time; headless runs default to 1/60 s, window runs follow the real frame time unless given.</summary>
+    public float? FrameTime { get; set; }
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public int? Frames { get; set; }
+    /// <summary>Game time (unscaled) after which the run stops.</summary>
+    public double? Seconds { get; set; }
+    public string? InputPath { get; set; }
+    public string? RecordPath { get; set; }
+    public bool Demo { get; set; }
+    public bool UntilResult { get; set; }
+    /// <summary>Where the JSON summary goes at exit; "-" is standard output.</summary>
+    public string? StatePath { get; set; }
+    /// <summary>Null keeps the preferences in memory for this run.</summary>
+    public string? PrefsPath { get; set; }
+    public string? LogPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+    public float Volume { get; set; } = 1f;
+    public string? FontPath { get; set; }
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public bool Help { get; set; }
+
+    public bool HasStopCondition => Frames.HasValue || Seconds.HasValue || UntilResult;
+    public float HeadlessFrameTime => FrameTime ?? DefaultFrameTime;
+}

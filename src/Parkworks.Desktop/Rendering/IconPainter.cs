@@ -1,0 +1,220 @@
+using Parkworks.Engine;
+using static Parkworks.Desktop.Rendering.Pixmap;
+
+namespace Parkworks.Desktop.Rendering;
+
+/// <summary>
+/// The pictures the game loads by name, painted in code: the steering wheel, a padlock, arrows, pedals, a panel,
+/// a star, a coin, round dialog icons. <see cref="Fallback"/> is the checker drawn for a name we do not make.
+/// </summary>
+internal static class IconPainter
+{
+    public const string Fallback = "checker";
+
+    private static readonly Dictionary<string, (int W, int H)> Sizes = new(StringComparer.Ordinal)
+    {
+        ["steering"] = (256, 256),
+        ["lock"] = (128, 128),
+        ["arrow"] = (128, 128),
+        ["arrow_left"] = (128, 128),
+        ["arrow_right"] = (128, 128),
+        ["arrow_down"] = (128, 128),
+        ["circle"] = (128, 128),
+        ["pedal_gas"] = (96, 192),
+        ["pedal_brake"] = (160, 128),
+        ["panel"] = (128, 128),
+        ["star"] = (128, 128),
+        ["coin"] = (128, 128),
+        ["pause"] = (128, 128),
+        ["play"] = (128, 128),
+        ["restart"] = (128, 128),
+        ["home"] = (128, 128),
+        ["white"] = (4, 4),
+        [Fallback] = (64, 64),
+    };
+
+    public static IEnumerable<string> Names => Sizes.Keys;
+
+    public static bool Has(string name) => Sizes.ContainsKey(name);
+
+    public static Vector2 SizeOf(string name) => Sizes.TryGetValue(name, out var s) ? new Vector2(s.W, s.H) : new Vector2(64, 64);
+
+    /// <summary>Paints the named picture; an unknown name paints the checker.</summary>
+    public static Pixmap Paint(string name)
+    {
+        if (!Sizes.TryGetValue(name, out var size)) { name = Fallback; size = Sizes[Fallback]; }
+        var px = new Pixmap(size.W, size.H);
+        switch (name)
+        {
+            case "steering": Steering(px); break;
+            case "lock": Lock(px); break;
+            case "arrow": Arrow(px, 0); break;
+            case "arrow_right": Arrow(px, 90); break;
+            case "arrow_down": Arrow(px, 180); break;
+            case "arrow_left": Arrow(px, 270); break;
+            case "circle": px.Fill(p => Circle(p, new(64, 64), 62), Color.White); break;
+            case "pedal_gas": Pedal(px, 7); break;
+            case "pedal_brake": Pedal(px, 4); break;
+            case "panel": Panel(px); break;
+            case "star": Star(px); break;
+            case "coin": Coin(px); break;
+            case "pause": RoundIcon(px, Pause); break;
+            case "play": RoundIcon(px, Play); break;
+            case "restart": RoundIcon(px, Restart); break;
+            case "home": RoundIcon(px, Home); break;
+            case "white": px.Fill(_ => -10f, Color.White); break;
+            default: Checker(px); break;
+        }
+        return px;
+    }
+
+    private static readonly Color Dark = Color.Hex("#2B2D31");
+    private static readonly Color Gold = Color.Hex("#F5C542");
+    private static readonly Color GoldDark = Color.Hex("#C98F0E");
+    private static readonly Color Shadow = new(0, 0, 0, 0.35f);
+
+    private static (Color, float) Gradient(float d, Vector2 p, float top, float bottom, Color a, Color b)
+    {
+        float t = Math.Clamp((p.Y - top) / (bottom - top), 0f, 1f);
+        return (Color.Lerp(a, b, t), Math.Clamp(0.5f - d, 0f, 1f));
+    }
+
+    private static void Steering(Pixmap px)
+    {
+        var c = new Vector2(128, 128);
+        px.Fill(p => Ring(p, c + new Vector2(0, 5), 104, 28), Shadow, soft: 6f);
+        // spokes to the left, the right and down, under the rim
+        Vector2[] ends = [new(26, 136), new(230, 136), new(128, 230)];
+        foreach (var e in ends)
+            px.Shade(p => Gradient(Capsule(p, c, e, 28), p, 100, 230, Color.Hex("#50545C"), Color.Hex("#2A2C31")));
+        px.Shade(p => Gradient(Ring(p, c, 104, 26), p, 20, 236, Color.Hex("#5A5E66"), Color.Hex("#1C1E22")));
+        px.Fill(p => Ring(p, c, 112, 3), new Color(1, 1, 1, 0.18f));
+        // a yellow mark at the top shows where straight ahead is
+        px.Fill(p => RoundBox(p, new(128, 24), new(9, 14), 4), Color.Hex("#F2B81C"));
+        px.Shade(p => Gradient(Circle(p, c, 42), p, 86, 170, Color.Hex("#4A4E56"), Color.Hex("#24262A")));
+        px.Fill(p => Ring(p, c, 30, 4), new Color(1, 1, 1, 0.15f));
+        px.Fill(p => Circle(p, c, 12), Color.Hex("#F2B81C"));
+    }
+
+    private static void Lock(Pixmap px)
+    {
+        var sc = new Vector2(64, 52);
+        float Shackle(Vector2 p)
+        {
+            float arc = Intersect(Ring(p, sc, 26, 12), p.Y - 54f);
+            float legs = Union(Capsule(p, new(38, 52), new(38, 72), 12), Capsule(p, new(90, 52), new(90, 72), 12));
+            return Union(arc, legs);
+        }
+        px.Shade(p => Gradient(Shackle(p), p, 20, 72, Color.Hex("#D8DEE4"), Color.Hex("#7D8690")));
+        px.Fill(p => RoundBox(p, new(64, 91), new(42, 31), 11), Shadow, soft: 4f);
+        px.Shade(p => Gradient(RoundBox(p, new(64, 88), new(42, 31), 11), p, 57, 119, Gold, Color.Hex("#D99A16")));
+        px.Fill(p => MathF.Abs(RoundBox(p, new(64, 88), new(39, 28), 9)) - 1.2f, new Color(1, 1, 1, 0.35f));
+        Vector2[] slot = [new(59, 86), new(69, 86), new(72, 104), new(56, 104)];
+        px.Fill(p => Union(Circle(p, new(64, 82), 8.5f), Polygon(p, slot)), Color.Hex("#3A2A0A"));
+    }
+
+    private static void Arrow(Pixmap px, float degrees)
+    {
+        Vector2[] shape = [new(64, 12), new(110, 60), new(82, 60), new(82, 114), new(46, 114), new(46, 60), new(18, 60)];
+        float a = -degrees * MathUtil.Deg2Rad;
+        var c = new Vector2(64, 64);
+        Vector2 Turn(Vector2 p)
+        {
+            var q = p - c;
+            return c + new Vector2(q.X * MathF.Cos(a) - q.Y * MathF.Sin(a), q.X * MathF.Sin(a) + q.Y * MathF.Cos(a));
+        }
+        px.Fill(p => Polygon(Turn(p - new Vector2(0, 3)), shape) - 3f, Shadow, soft: 4f);
+        px.Fill(p => Polygon(Turn(p), shape) - 3f, new Color(0.1f, 0.1f, 0.12f, 0.55f));
+        px.Fill(p => Polygon(Turn(p), shape), Color.White);
+    }
+
+    private static void Pedal(Pixmap px, int ribs)
+    {
+        var c = new Vector2(px.Width / 2f, px.Height / 2f);
+        var half = c - new Vector2(4, 4);
+        px.Fill(p => RoundBox(p, c + new Vector2(0, 3), half, 18), Shadow, soft: 4f);
+        px.Shade(p => Gradient(RoundBox(p, c, half - new Vector2(0, 2), 18), p, 0, px.Height, Color.Hex("#4A4E56"), Color.Hex("#23252A")));
+        px.Fill(p => MathF.Abs(RoundBox(p, c, half - new Vector2(3, 5), 15)) - 1.2f, new Color(1, 1, 1, 0.22f));
+        float top = 22f, bottom = px.Height - 22f;
+        for (int i = 0; i < ribs; i++)
+        {
+            float y = top + (bottom - top) * i / (ribs - 1);
+            var a = new Vector2(20, y); var b = new Vector2(px.Width - 20, y);
+            px.Fill(p => Capsule(p, a + new Vector2(0, 2), b + new Vector2(0, 2), 7), new Color(0, 0, 0, 0.45f));
+            px.Fill(p => Capsule(p, a, b, 7), Color.Hex("#6B707A"));
+        }
+    }
+
+    private static void Panel(Pixmap px)
+    {
+        var c = new Vector2(64, 64);
+        px.Fill(p => RoundBox(p, c, new(62, 62), 20), Color.White);
+        px.Fill(p => MathF.Abs(RoundBox(p, c, new(60, 60), 18)) - 1.5f, new Color(0.8f, 0.82f, 0.86f));
+    }
+
+    private static Vector2[] StarPoints(Vector2 c, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return pts;
+    }
+
+    private static void Star(Pixmap px)
+    {
+        var pts = StarPoints(new(64, 68), 60, 25);
+        px.Fill(p => Polygon(p - new Vector2(0, 3), pts) - 2f, Shadow, soft: 4f);
+        px.Fill(p => Polygon(p, pts) - 2f, GoldDark);
+        px.Shade(p => Gradient(Polygon(p, pts) + 2f, p, 10, 120, Color.Hex("#FFE27A"), Color.Hex("#F2B01C")));
+    }
+
+    private static void Coin(Pixmap px)
+    {
+        var c = new Vector2(64, 64);
+        px.Fill(p => Circle(p, c, 61), GoldDark);
+        px.Shade(p => Gradient(Circle(p, c, 53), p, 10, 118, Color.Hex("#FFE07A"), Color.Hex("#E9A91C")));
+        px.Fill(p => Ring(p, c, 45, 3), GoldDark);
+        var pts = StarPoints(c + new Vector2(0, 2), 26, 11);
+        px.Fill(p => Polygon(p, pts), GoldDark);
+        px.Fill(p => Circle(p, c + new Vector2(-22, -26), 9), new Color(1, 1, 1, 0.35f), soft: 6f);
+    }
+
+    private static void RoundIcon(Pixmap px, Pixmap.Distance symbol)
+    {
+        var c = new Vector2(64, 64);
+        px.Fill(p => Circle(p, c + new Vector2(0, 3), 60), Shadow, soft: 4f);
+        px.Shade(p => Gradient(Circle(p, c, 60), p, 4, 124, Color.Hex("#2F78C8"), Color.Hex("#174A86")));
+        px.Fill(p => Ring(p, c, 56, 3), new Color(1, 1, 1, 0.3f));
+        px.Fill(symbol, Color.White);
+    }
+
+    private static float Pause(Vector2 p) => Union(RoundBox(p, new(50, 64), new(9, 26), 4), RoundBox(p, new(78, 64), new(9, 26), 4));
+
+    private static readonly Vector2[] PlayTriangle = [new(50, 36), new(92, 64), new(50, 92)];
+    private static float Play(Vector2 p) => Polygon(p, PlayTriangle) - 3f;
+
+    private static readonly Vector2[] RestartHead = [new(78, 22), new(100, 38), new(74, 50)];
+    private static float Restart(Vector2 p)
+    {
+        var c = new Vector2(64, 66);
+        var q = p - c;
+        float angle = MathF.Atan2(q.Y, q.X);
+        // an open ring: leave a gap at the top right where the arrow head sits
+        float ring = Ring(p, c, 27, 10);
+        float gap = angle > -1.45f && angle < -0.55f ? 10f : -10f;
+        return Union(Intersect(ring, gap), Polygon(p, RestartHead) - 1f);
+    }
+
+    private static readonly Vector2[] HouseShape = [new(64, 30), new(98, 60), new(88, 60), new(88, 96), new(40, 96), new(40, 60), new(30, 60)];
+    private static float Home(Vector2 p) => Subtract(Polygon(p, HouseShape) - 2f, RoundBox(p, new(64, 84), new(8, 13), 2));
+
+    private static void Checker(Pixmap px)
+    {
+        var a = Color.Hex("#FF00C8"); var b = Color.Hex("#202020");
+        px.Shade(p => (((int)(p.X / 8) + (int)(p.Y / 8)) % 2 == 0 ? a : b, 1f));
+    }
+}

@@ -1,0 +1,544 @@
+using Parkworks.Engine;
+using Parkworks.Engine.UI;
+using Raylib_cs;
+using Camera = Parkworks.Engine.Camera;
+using EColor = Parkworks.Engine.Color;
+using Material = Raylib_cs.Material;
+
+namespace Parkworks.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: every enabled camera in depth order (its viewport, clear and culling mask) with lit meshes,
+/// sprites and 3D text; then the screen UI in tree order; then the immediate-mode GUI commands.
+/// The world is left-handed (+Z forward) and raylib right-handed: the view flips Z, so model matrices, picking
+/// and text stay as the game has them; lighting is two-sided so the flipped winding does not matter.
+/// </summary>
+internal sealed unsafe class Renderer : IDisposable
+{
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    /// <summary>Copies of one mesh with one look drawn in a single call from this many on.</summary>
+    public const int InstanceFrom = 3;
+
+    private readonly LitShader _shader, _instancedShader;
+    private Material _material, _instancedMaterial;
+    private readonly Texture2D _white;
+    private readonly MeshCache _meshes = new();
+    private readonly FontSet _fonts;
+    private readonly UiPainter _ui;
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<TextLabel> _labels = new();
+    private readonly List<UiCanvas> _canvases = new();
+    private DrawItem[] _items = new DrawItem[64];
+    private int _itemCount;
+    private Solid[] _solids = new Solid[256];
+    private int _solidCount;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Light? _light;
+    private long _frame;
+
+    public Renderer(TextureLibrary textures, FontSet fonts)
+    {
+        Textures = textures;
+        _fonts = fonts;
+        _shader = LitShader.Load();
+        _instancedShader = LitShader.Load(instanced: true);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _ui = new UiPainter(textures, fonts);
+    }
+
+    public TextureLibrary Textures { get; }
+    public UiPainter Ui => _ui;
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+    public int MeshesOnGpu => _meshes.Count;
+
+    public void Draw(GameRuntime runtime)
+    {
+        _frame++;
+        DrawCalls = 0;
+        Culled = 0;
+        Gather(runtime);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        SortCameras();
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(runtime, _cameras[i]);
+        _ui.Draw(_canvases);
+        DrawGui(runtime.Gui);
+        // meshes made by an earlier scene and not drawn for ten seconds leave the GPU
+        if (_frame % 600 == 0) _meshes.Evict(_frame, 600);
+    }
+
+    // ---- what there is to draw ----
+
+    private void Gather(GameRuntime runtime)
+    {
+        _cameras.Clear();
+        _meshRenderers.Clear();
+        _sprites.Clear();
+        _labels.Clear();
+        _canvases.Clear();
+        _light = null;
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInTree || o.IsDestroyed) continue;
+            var comps = o.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                var comp = comps[c];
+                if (!comp.Enabled || comp.IsRemoved) continue;
+                switch (comp)
+                {
+                    case MeshRenderer mr: _meshRenderers.Add(mr); break;
+                    case SpriteRenderer sr when sr.Sprite is not null: _sprites.Add(sr); break;
+                    case TextLabel tl: _labels.Add(tl); break;
+                    case Camera cam: _cameras.Add(cam); break;
+                    case Light l: _light ??= l; break;
+                    case UiCanvas cv when o.Parent?.GetInParent<UiCanvas>() is null: _canvases.Add(cv); break;
+                }
+            }
+        }
+    }
+
+    private void SortCameras()
+    {
+        // insertion sort: stable, and nothing to allocate
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    // ---- one camera ----
+
+    private void DrawCamera(GameRuntime runtime, Camera cam)
+    {
+        int sw = runtime.Screen.Width, sh = runtime.Screen.Height;
+        var r = cam.PixelRect;
+        int x = Math.Clamp((int)MathF.Round(r.X), 0, sw), y = Math.Clamp((int)MathF.Round(r.Y), 0, sh);
+        int w = Math.Clamp((int)MathF.Round(r.X + r.Width), 0, sw) - x, h = Math.Clamp((int)MathF.Round(r.Y + r.Height), 0, sh) - y;
+        if (w <= 0 || h <= 0) return;
+        int glY = sh - (y + h);
+        float aspect = w / (float)h;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        if (cam.ClearDepthOnly)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            var bg = RlColor.From(cam.Background with { A = 1f });
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        if (cam.Orthographic)
+        {
+            double top = cam.OrthographicSize, right = top * aspect;
+            Rlgl.Ortho(-right, right, -top, top, cam.Near, cam.Far);
+        }
+        else
+        {
+            double top = cam.Near * Math.Tan(cam.FieldOfView * 0.5 * Math.PI / 180.0), right = top * aspect;
+            Rlgl.Frustum(-right, right, -top, top, cam.Near, cam.Far);
+        }
+        var view = cam.ViewMatrix;
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view * FlipZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        SetLighting(cam);
+        var frustum = Frustum.Of(cam, view, aspect);
+        var eye = cam.Transform.Position;
+
+        _itemCount = 0;
+        _solidCount = 0;
+        for (int i = 0; i < _meshRenderers.Count; i++)
+        {
+            var mr = _meshRenderers[i];
+            if (!cam.Draws(mr.Owner)) continue;
+            var world = mr.Transform.WorldMatrix;
+            var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
+            if (!frustum.Sees(centre, radius)) { Culled++; continue; }
+            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.DistanceSquared(eye, centre)); continue; }
+            AddSolid(mr, world);
+        }
+        DrawSolids();
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            var s = _sprites[i];
+            if (cam.Draws(s.Owner)) AddItem(ItemKind.Sprite, i, Vector3.DistanceSquared(eye, s.Transform.Position));
+        }
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var l = _labels[i];
+            if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.DistanceSquared(eye, l.Transform.Position));
+        }
+        // see-through things last, far to near
+        _items.AsSpan(0, _itemCount).Sort(FarFirst);
+        for (int i = 0; i < _itemCount; i++)
+        {
+            var it = _items[i];
+            switch (it.Kind)
+            {
+                case ItemKind.Mesh: DrawMesh(_meshRenderers[it.Index], _meshRenderers[it.Index].Transform.WorldMatrix); break;
+                case ItemKind.Sprite: DrawSprite(_sprites[it.Index]); break;
+                default: DrawLabel(_labels[it.Index]); break;
+            }
+        }
+        DrawParticles(runtime, cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// Particle systems, drawn as camera-facing billboards once the particle world is in; it draws nothing yet.
+    /// Called inside each camera's pass after everything else, with that camera's matrices and depth buffer.
+    /// </summary>
+    private void DrawParticles(GameRuntime runtime, Camera cam) { }
+
+    private void SetLighting(Camera cam)
+    {
+        Vector3 dir = DefaultLightDirection, color = new(0.9f, 0.88f, 0.82f), ambient = new(0.45f, 0.5f, 0.58f);
+        if (_light is not null)
+        {
+            dir = _light.Transform.Forward;
+            var c = _light.Color;
+            color = new Vector3(c.R, c.G, c.B) * _light.Intensity;
+            ambient = new Vector3(_light.Ambient.R, _light.Ambient.G, _light.Ambient.B);
+        }
+        // scale down so a surface facing up in full sun shows the colour the game gave it (no washed-out colours)
+        var top = ambient + color * MathF.Max(0f, -dir.Y);
+        float brightest = MathF.Max(top.X, MathF.Max(top.Y, top.Z));
+        if (brightest > 1.05f) { color *= 1.05f / brightest; ambient *= 1.05f / brightest; }
+        var bg = cam.Background;
+        float fogEnd = MathF.Min(cam.Far, 260f);
+        var fog = new Vector4(bg.R, bg.G, bg.B, cam.FogEnabled ? 1f : 0f);
+        var range = new Vector2(fogEnd * 0.3f, fogEnd);
+        _shader.SetScene(dir, color, ambient, cam.Transform.Position, fog, range);
+        _instancedShader.SetScene(dir, color, ambient, cam.Transform.Position, fog, range);
+    }
+
+    // ---- solid meshes, grouped so repeated copies go in one instanced draw ----
+
+    private struct Solid
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public int MeshId;
+        public uint Color;
+        public bool Unlit;
+    }
+
+    private void AddSolid(MeshRenderer mr, Matrix4x4 world)
+    {
+        if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
+        var c = RlColor.From(mr.Material.Color);
+        _solids[_solidCount++] = new Solid
+        {
+            Renderer = mr, World = world, MeshId = mr.Mesh.Id, Unlit = mr.Material.Unlit,
+            Color = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
+        };
+    }
+
+    private static readonly Comparison<Solid> SameLook = (a, b) =>
+    {
+        int d = a.MeshId.CompareTo(b.MeshId);
+        if (d != 0) return d;
+        d = a.Color.CompareTo(b.Color);
+        if (d != 0) return d;
+        d = a.Unlit.CompareTo(b.Unlit);
+        return d != 0 ? d : string.CompareOrdinal(a.Renderer.Material.Texture, b.Renderer.Material.Texture);
+    };
+
+    private void DrawSolids()
+    {
+        var solids = _solids.AsSpan(0, _solidCount);
+        solids.Sort(SameLook);
+        for (int start = 0; start < solids.Length;)
+        {
+            int end = start + 1;
+            while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
+            int n = end - start;
+            if (n < InstanceFrom)
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Renderer, solids[i].World);
+            else DrawInstanced(solids.Slice(start, n));
+            start = end;
+        }
+    }
+
+    private void DrawInstanced(Span<Solid> group)
+    {
+        var mr = group[0].Renderer;
+        if (!_meshes.TryGet(mr.Mesh, _frame, out var gpu)) return;
+        if (_instances.Length < group.Length) _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
+        for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
+        var mat = mr.Material;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(mat.Color);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
+        _instancedShader.SetUnlit(mat.Unlit);
+        Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
+        DrawCalls++;
+    }
+
+    private void DrawMesh(MeshRenderer mr, Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(mr.Mesh, _frame, out var gpu)) return;
+        var mat = mr.Material;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(mat.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
+        _shader.SetUnlit(mat.Unlit);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var tex = Textures.Get(s.Sprite!.Texture);
+        var half = s.Sprite.Size / 2f;
+        var m = s.Transform.WorldMatrix;
+        var col = RlColor.From(s.Color);
+        Batch.Begin(DrawMode.Quads, tex.Id, 4);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Quad(m, -half.X, half.Y, half.X, -half.Y, 0f, 0f, 0f, 1f, 1f);
+        Batch.End();
+    }
+
+    /// <summary>A quad in an object's XY plane from (x0, y0) top left to (x1, y1) bottom right, at local depth z.</summary>
+    private static void Quad(Matrix4x4 m, float x0, float y0, float x1, float y1, float z, float u0, float v0, float u1, float v1)
+    {
+        var n = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, m));
+        Rlgl.Normal3f(n.X, n.Y, n.Z);
+        Vertex(m, x0, y0, z, u0, v0);
+        Vertex(m, x0, y1, z, u0, v1);
+        Vertex(m, x1, y1, z, u1, v1);
+        Vertex(m, x1, y0, z, u1, v0);
+    }
+
+    private static void Vertex(Matrix4x4 m, float x, float y, float z, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, z), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // ---- 3D text ----
+
+    /// <summary>
+    /// A text label: glyph quads from the 64 px font atlas in the object's XY plane, reading along +X and facing -Z,
+    /// <see cref="TextLabel.CharacterSize"/> world units per line.
+    /// </summary>
+    private void DrawLabel(TextLabel label)
+    {
+        string text = label.Text ?? "";
+        if (text.Length == 0 && label.Backdrop is null) return;
+        bool bold = label.Bold;
+        var font = _fonts.Of(bold);
+        float lineH = font.BaseSize;
+        float s = label.CharacterSize / lineH;
+        int lines = 1;
+        float blockW = 0, lineW = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') { blockW = MathF.Max(blockW, lineW); lineW = 0; lines++; continue; }
+            lineW += Advance(font, bold, text, ref i);
+        }
+        blockW = MathF.Max(blockW, lineW);
+        float blockH = lines * lineH;
+        var (ax, ay) = Anchor(label.Anchor);
+        float bx = -ax * blockW, by = -ay * blockH;
+        var m = label.Transform.WorldMatrix;
+
+        if (label.Backdrop is EColor back)
+        {
+            float pad = lineH * 0.35f;
+            RoundedQuad(m, (bx - pad) * s, -(by - pad) * s, (bx + blockW + pad) * s, -(by + blockH + pad) * s, pad * s, label.CharacterSize * 0.02f, RlColor.From(back));
+        }
+        if (text.Length == 0) return;
+
+        var col = RlColor.From(label.Color);
+        var tex = font.Texture;
+        float pen = 0, lineTop = 0;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            // lay out one line, aligned inside the block the way the anchor is
+            float w = 0;
+            for (int k = start; k < i; k++) w += Advance(font, bold, text, ref k);
+            pen = bx + (blockW - w) * ax;
+            for (int k = start; k < i; k++)
+            {
+                int cp = CodepointAt(text, ref k);
+                int g = _fonts.GlyphIndex(bold, cp);
+                var glyph = font.Glyphs[g];
+                var rec = font.Recs[g];
+                if (cp != ' ' && cp != '\t')
+                {
+                    float pad = font.GlyphPadding;
+                    float gx = pen + glyph.OffsetX - pad, gy = by + lineTop + glyph.OffsetY - pad;
+                    float gw = rec.Width + 2 * pad, gh = rec.Height + 2 * pad;
+                    float u0 = (rec.X - pad) / tex.Width, v0 = (rec.Y - pad) / tex.Height;
+                    float u1 = (rec.X + rec.Width + pad) / tex.Width, v1 = (rec.Y + rec.Height + pad) / tex.Height;
+                    Batch.Begin(DrawMode.Quads, tex.Id, 4);
+                    Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                    Quad(m, gx * s, -gy * s, (gx + gw) * s, -(gy + gh) * s, 0f, u0, v0, u1, v1);
+                    Batch.End();
+                }
+                pen += glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
+            }
+            lineTop += lineH;
+            start = i + 1;
+        }
+    }
+
+    private float Advance(Font font, bool bold, string text, ref int i)
+    {
+        int g = _fonts.GlyphIndex(bold, CodepointAt(text, ref i));
+        int adv = font.Glyphs[g].AdvanceX;
+        return adv == 0 ? font.Recs[g].Width : adv;
+    }
+
+    /// <summary>The character at i (a surrogate pair moves i on by one).</summary>
+    private static int CodepointAt(string text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return char.ConvertToUtf32(c, text[++i]);
+        return c;
+    }
+
+    private static (float X, float Y) Anchor(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f), TextAnchor.MiddleCenter => (0.5f, 0.5f), TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
+    };
+
+    /// <summary>A rounded panel in an object's plane: a fan of triangles round its outline.</summary>
+    private static void RoundedQuad(Matrix4x4 m, float x0, float y0, float x1, float y1, float radius, float z, Raylib_cs.Color col)
+    {
+        const int seg = 6;
+        float r = MathF.Min(radius, MathF.Min(x1 - x0, y0 - y1) / 2f);
+        Span<Vector2> corners = [new(x1 - r, y0 - r), new(x0 + r, y0 - r), new(x0 + r, y1 + r), new(x1 - r, y1 + r)];
+        var centre = Vector3.Transform(new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, z), m);
+        Vector3 prev = default;
+        bool first = true;
+        for (int c = 0; c < 4; c++)
+            for (int k = 0; k <= seg; k++)
+            {
+                float a = (c * 90f + k * 90f / seg) * MathUtil.Deg2Rad;
+                var p2 = corners[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                var p = Vector3.Transform(new Vector3(p2, z), m);
+                if (!first) Triangle(centre, prev, p, col);
+                prev = p;
+                first = false;
+            }
+        Triangle(centre, prev, Vector3.Transform(new Vector3(corners[0] + new Vector2(r, 0), z), m), col);
+    }
+
+    private static void Triangle(Vector3 a, Vector3 b, Vector3 c, Raylib_cs.Color col)
+    {
+        Batch.Begin(DrawMode.Triangles, Rlgl.GetTextureIdDefault(), 3);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Batch.End();
+    }
+
+    // ---- immediate-mode GUI ----
+
+    private int[] _guiOrder = new int[32];
+
+    /// <summary>The GUI commands, last of all: higher depth first (further back), in call order within a depth.</summary>
+    private void DrawGui(Gui gui)
+    {
+        var cmds = gui.Commands;
+        int n = cmds.Count;
+        if (n == 0) return;
+        if (_guiOrder.Length < n) _guiOrder = new int[Math.Max(n, _guiOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            int j = i - 1;
+            float d = cmds[i].Depth;
+            while (j >= 0 && cmds[_guiOrder[j]].Depth < d) { _guiOrder[j + 1] = _guiOrder[j]; j--; }
+            _guiOrder[j + 1] = i;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var c = cmds[_guiOrder[k]];
+            var tex = Textures.Get(c.Texture);
+            var src = new Rectangle(0, 0, c.Rect.Width < 0 ? -tex.Width : tex.Width, c.Rect.Height < 0 ? -tex.Height : tex.Height);
+            float x = MathF.Min(c.Rect.X, c.Rect.X + c.Rect.Width), y = MathF.Min(c.Rect.Y, c.Rect.Y + c.Rect.Height);
+            var dst = new Rectangle(c.Pivot.X, c.Pivot.Y, MathF.Abs(c.Rect.Width), MathF.Abs(c.Rect.Height));
+            Raylib.DrawTexturePro(tex, src, dst, new Vector2(c.Pivot.X - x, c.Pivot.Y - y), c.Rotation, RlColor.From(c.Color));
+        }
+    }
+
+    // ---- sorting the see-through things ----
+
+    private enum ItemKind : byte { Mesh, Sprite, Label }
+
+    private struct DrawItem
+    {
+        public float Distance;
+        public ItemKind Kind;
+        public int Index;
+    }
+
+    private void AddItem(ItemKind kind, int index, float distanceSquared)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Distance = distanceSquared };
+    }
+
+    // a cached delegate: sorting a span with it allocates nothing
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // the materials' shaders are ours and unloaded below; the default materials' maps are freed here
+        foreach (var m in new[] { _material, _instancedMaterial })
+        {
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            var plain = m;
+            plain.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+            Raylib.UnloadMaterial(plain);
+        }
+        _shader.Dispose();
+        _instancedShader.Dispose();
+    }
+}

@@ -1,0 +1,163 @@
+using Parkworks.Desktop.Automation;
+using Parkworks.Desktop.Cli;
+using Parkworks.Desktop.Input;
+using Parkworks.Engine;
+using Parkworks.Engine.Testing;
+using Parkworks.Game;
+using Parkworks.Game.Demos;
+
+namespace Parkworks.Desktop.Session;
+
+/// <summary>
+/// One run of the game, the same in a window and headless: the runtime, the replayed or recorded input, the demo,
+/// and when to stop. The host calls <see cref="RunFrame"/> once per frame.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public const double ResultLinger = 2.0;
+    private static readonly string[] ResultDialogs = ["success", "failed", "gameover", "timesup"];
+
+    private readonly InputReplay? _replay;
+    private readonly InputRecorder? _recorder;
+    private readonly ISceneDemo? _demo;
+    private readonly KeyTilt _tilt = new();
+    private double? _resultSince;
+
+    private GameSession(DesktopOptions options, GameRuntime runtime, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
+    {
+        Options = options;
+        Runtime = runtime;
+        Driver = new GameDriver(runtime, options.HeadlessFrameTime);
+        _replay = replay;
+        _recorder = recorder;
+        _demo = demo;
+    }
+
+    public DesktopOptions Options { get; }
+    public GameRuntime Runtime { get; }
+    public GameDriver Driver { get; }
+    public IFrameInput? LiveInput { get; set; }
+    public int Frames { get; private set; }
+    /// <summary>Set when the run had to stop because of a runtime failure (exit code 1).</summary>
+    public string? Failure { get; private set; }
+    public string? StopReason { get; private set; }
+    public bool ShouldStop => StopReason is not null;
+
+    /// <summary>A replay or a demo is driving the game; live devices keep out of its way until it ends.</summary>
+    public bool ScriptedInputActive => _replay is not null && !_replay.Finished(Runtime.Clock.UnscaledTime) || _demo is not null && !_demo.Finished;
+
+    /// <summary>
+    /// Builds the runtime, registers the scenes and loads the first one. Throws <see cref="UsageException"/> for a
+    /// scene that does not exist or an input script that does not parse, before anything runs.
+    /// </summary>
+    public static GameSession Create(DesktopOptions o, Action<SceneManager> registerScenes, Action<GameRuntime>? beforeStart = null)
+    {
+        var steps = o.InputPath is null ? null : InputScript.Load(o.InputPath);
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            PrefsPath = o.PrefsPath,
+            Platform = o.Platform,
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+        });
+        runtime.Input.PointerActsAsTouch = o.Platform == RuntimePlatform.Android;
+        runtime.Audio.Muted = o.Mute;
+        runtime.Audio.MasterVolume = o.Volume;
+        runtime.MakeCurrent();
+        registerScenes(runtime.Scenes);
+        if (!runtime.Scenes.Exists(o.Scene))
+        {
+            var known = string.Join(", ", runtime.Scenes.All.Select(s => s.Index));
+            throw new UsageException($"--scene: there is no scene {o.Scene} (scenes: {(known.Length == 0 ? "none" : known)})");
+        }
+        Rendering.TextureLibrary.RegisterSizes(runtime.Gui);
+        beforeStart?.Invoke(runtime);
+
+        ISceneDemo? demo = null;
+        if (o.Demo && !DemoCatalog.TryCreate(o.Scene, out demo))
+        {
+            runtime.Log.Warning($"no demo for scene {o.Scene} yet");
+            demo = null;
+        }
+
+        InputRecorder? recorder = null;
+        if (o.RecordPath is not null)
+        {
+            string header = $"Parkworks input recording: scene {o.Scene}, platform {o.Platform.ToString().ToLowerInvariant()}, screen {o.Width}x{o.Height}\n" +
+                            "replay with --input at the same screen size (and --dt for a frame-exact replay)";
+            try { recorder = InputRecorder.Create(o.RecordPath, header); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new SessionFailure($"cannot write the recording '{o.RecordPath}': {e.Message}");
+            }
+        }
+
+        var session = new GameSession(o, runtime, steps is null ? null : new InputReplay(steps, o.InputPath!), recorder, demo);
+        runtime.Start(o.Scene);
+        runtime.Log.Info($"scene {o.Scene} started ({(o.Headless ? "headless" : "window")}, platform {o.Platform})");
+        return session;
+    }
+
+    /// <summary>Input for the frame, the frame itself, then the stop checks.</summary>
+    public void RunFrame(float dt)
+    {
+        if (ShouldStop) return;
+        double now = Runtime.Clock.UnscaledTime;
+        try
+        {
+            bool scripted = ScriptedInputActive;
+            if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
+            _replay?.BeforeFrame(Driver, now);
+            if (_demo is not null && !_demo.Finished) _demo.BeforeFrame(Driver);
+        }
+        catch (ReplayException e)
+        {
+            Fail(e.Message);
+            return;
+        }
+        _tilt.Apply(Runtime.Input, dt);
+
+        Runtime.Step(dt);
+        Frames++;
+        _recorder?.AfterFrame(Runtime.Input, now);
+        CheckStop();
+    }
+
+    private void CheckStop()
+    {
+        double t = Runtime.Clock.UnscaledTime;
+        if (Options.Frames is int n && Frames >= n) { StopReason = $"{n} frames"; return; }
+        if (Options.Seconds is double s && t >= s - 1e-9) { StopReason = $"{s} s of game time"; return; }
+        if (!Options.UntilResult) return;
+        if (_resultSince is null)
+        {
+            string dialog;
+            try { dialog = GameReport.OpenDialog(Runtime); }
+            catch (Exception e) { Fail($"reading the open dialog failed: {e.GetType().Name}: {e.Message}"); return; }
+            if (Array.IndexOf(ResultDialogs, dialog) >= 0)
+            {
+                _resultSince = t;
+                Runtime.Log.Info($"result dialog '{dialog}' opened at {t:0.###} s");
+            }
+        }
+        if (_resultSince is double since && t >= since + ResultLinger - 1e-9) StopReason = "result";
+    }
+
+    /// <summary>Stops the run as a runtime failure with one clear line.</summary>
+    public void Fail(string message)
+    {
+        Failure ??= message;
+        StopReason ??= "failure";
+        Runtime.Log.Error(message);
+    }
+
+    /// <summary>The window was closed.</summary>
+    public void Stop(string reason) => StopReason ??= reason;
+
+    public void Dispose()
+    {
+        _recorder?.Close(Runtime.Clock.UnscaledTime);
+        try { Runtime.Prefs.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Runtime.Log.Error($"saving the preferences failed: {e.Message}"); }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Parkworks.Desktop.Session;
+
+/// <summary>The simulation only: fixed frame time, no window, no audio device, no drawing, as fast as it runs.</summary>
+internal static class HeadlessHost
+{
+    public static void Run(GameSession session)
+    {
+        float dt = session.Options.HeadlessFrameTime;
+        // headless there is nobody to hear the events; the engine drops them each frame
+        session.Runtime.Audio.Drained = false;
+        while (!session.ShouldStop) session.RunFrame(dt);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Parkworks.Desktop.Window;
+
+/// <summary>Wall-clock frame intervals of a window run, for the log line a run ends with (and the window benchmark).</summary>
+internal sealed class FrameStats
+{
+    private readonly float[] _ms = new float[60 * 60 * 10];
+    private int _count;
+    private long _last;
+    private long _first;
+    // managed bytes allocated on the main thread once the first second is over (textures, JIT and caches are warm)
+    private const int SteadyFrom = 60;
+    private long _allocatedAtSteady = -1, _allocatedNow;
+
+    public int Frames { get; private set; }
+
+    public void FrameDrawn()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (Frames == 0) _first = now;
+        else _ms[_count++ % _ms.Length] = (float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        _last = now;
+        Frames++;
+        if (Frames == SteadyFrom) _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+        else if (Frames > SteadyFrom) _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Managed bytes allocated per frame after the first second; null for runs shorter than that.</summary>
+    public double? BytesPerSteadyFrame => Frames > SteadyFrom + 1 && _allocatedAtSteady >= 0 ? (_allocatedNow - _allocatedAtSteady) / (double)(Frames - SteadyFrom) : null;
+
+    /// <summary>"N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms".</summary>
+    public string Summary()
+    {
+        int n = Math.Min(_count, _ms.Length);
+        if (n == 0) return $"{Frames} frames";
+        var sorted = new float[n];
+        Array.Copy(_ms, sorted, n);
+        Array.Sort(sorted);
+        double seconds = Stopwatch.GetElapsedTime(_first, _last).TotalSeconds;
+        float P(double q) => sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
+        string alloc = BytesPerSteadyFrame is double b ? FormattableString.Invariant($", {b:0} B allocated a frame after the first second") : "";
+        return FormattableString.Invariant(
+            $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{alloc}");
+    }
+}

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Globalization;
+using Parkworks.Desktop.Audio;
+using Parkworks.Desktop.Input;
+using Parkworks.Desktop.Rendering;
+using Parkworks.Desktop.Session;
+using Parkworks.Engine;
+using Raylib_cs;
+
+namespace Parkworks.Desktop.Window;
+
+/// <summary>
+/// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA, Escape
+/// left to the game as the back key. Each drawn frame steps the game by the frame time (at most 1/20 s) or by
+/// --dt when given, then plays its sounds and draws it.
+/// </summary>
+internal static unsafe class WindowHost
+{
+    public const float MaxFrameTime = 1f / 20f;
+
+    public static void Run(GameSession session, DiagnosticLog log, string? dataFolder)
+    {
+        var o = session.Options;
+        var rt = session.Runtime;
+        if (!DisplayProbe.CanOpenWindow(out string why)) throw new SessionFailure($"cannot open a window: {why}");
+
+        // the sounds are made while the window opens
+        var synth = Task.Run(SoundSynth.MakeAll);
+        RaylibLog.Install(rt.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        string scratch = InitWindowAway(o.Width, o.Height, dataFolder, rt.Log);
+        if (!Raylib.IsWindowReady())
+            throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(320, 240);
+            var mode = new WindowMode(rt.Log, o.Width, o.Height);
+            if (o.Fullscreen) mode.Toggle();
+            SyncScreen(rt);
+
+            using var textures = new TextureLibrary(rt.Log);
+            using var fonts = FontSet.Load(o.FontPath, rt.Log);
+            using var renderer = new Renderer(textures, fonts);
+            using var sound = SoundPlayer.Open(rt.Log, synth.GetAwaiter().GetResult());
+            var input = new DesktopInput(rt, session.Driver);
+            session.LiveInput ??= input;
+            var help = new HelpOverlay();
+            var stats = new FrameStats();
+            var clock = Stopwatch.StartNew();
+            bool shot = false, cursorShown = true;
+
+            while (true)
+            {
+                RaylibLog.Drain();
+                Keyboard.BeginFrame();
+                if (Raylib.WindowShouldClose()) { session.Stop("window closed"); break; }
+                SyncScreen(rt);
+                double wall = clock.Elapsed.TotalSeconds;
+                if (Keyboard.Pressed(KeyboardKey.F1))
+                {
+                    help.Visible = !help.Visible;
+                    rt.Log.Info(help.Visible ? "help shown" : "help hidden");
+                }
+                if (Keyboard.Pressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
+                if (Keyboard.Pressed(KeyboardKey.M))
+                {
+                    rt.Audio.Muted = !rt.Audio.Muted;
+                    rt.Log.Info(rt.Audio.Muted ? "sound muted" : "sound on");
+                    help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
+                }
+                bool userShot = Keyboard.Pressed(KeyboardKey.F12);
+
+                float dt = o.FrameTime ?? FrameTime();
+                session.RunFrame(dt);
+                sound.PlayFrame(rt);
+                if (rt.Input.CursorVisible != cursorShown)
+                {
+                    cursorShown = rt.Input.CursorVisible;
+                    if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
+                }
+
+                Raylib.BeginDrawing();
+                renderer.Draw(rt);
+                if (userShot) UserScreenshot(rt.Log, dataFolder, help, wall);
+                help.Draw(renderer.Ui, rt, input.GamepadConnected, mode.Fullscreen, wall);
+                if (session.ShouldStop && o.ScreenshotPath is not null)
+                {
+                    shot = true;
+                    SaveScreenshot(session, o.ScreenshotPath);
+                }
+                Raylib.EndDrawing();
+                stats.FrameDrawn();
+                if (stats.Frames == 1) rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
+                if (session.ShouldStop) break;
+            }
+            if (o.ScreenshotPath is not null && !shot)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt);
+                SaveScreenshot(session, o.ScreenshotPath);
+                Raylib.EndDrawing();
+            }
+            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU");
+            RaylibLog.Drain();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            CleanScratch(scratch);
+        }
+    }
+
+    /// <summary>
+    /// raylib saves its own F12 screenshot (and a Ctrl+F12 GIF) into the folder that was current when the window
+    /// opened. The window is opened from a scratch folder of ours, so those copies never land in the player's
+    /// folder; our F12 saves the real one, and the scratch copies are deleted on exit.
+    /// </summary>
+    private static string InitWindowAway(int width, int height, string? dataFolder, EngineLog log)
+    {
+        string scratch = Path.Combine(dataFolder ?? DiagnosticLog.DefaultDataFolder(), "raylib-scratch");
+        string? cwd = null;
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            cwd = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Info($"cannot use the scratch folder '{scratch}' ({e.Message}); raylib's own screenshots go to the working folder");
+        }
+        try { Raylib.InitWindow(width, height, "Parkworks"); }
+        finally { if (cwd is not null) Environment.CurrentDirectory = cwd; }
+        return scratch;
+    }
+
+    private static void CleanScratch(string scratch)
+    {
+        try
+        {
+            if (!Directory.Exists(scratch)) return;
+            foreach (var f in Directory.EnumerateFiles(scratch))
+                if (Path.GetFileName(f).StartsWith("screenshot", StringComparison.Ordinal) || f.EndsWith(".gif", StringComparison.Ordinal)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static float FrameTime()
+    {
+        float t = Raylib.GetFrameTime();
+        return t <= 0f ? 1f / 60f : MathF.Min(t, MaxFrameTime);
+    }
+
+    private static void SyncScreen(GameRuntime rt)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != rt.Screen.Width || h != rt.Screen.Height)) rt.Screen.Resize(w, h);
+    }
+
+    private static double SinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
+
+    private static bool ExportScreen(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) error = "the image could not be written";
+        return ok;
+    }
+
+    private static void SaveScreenshot(GameSession session, string path)
+    {
+        if (ExportScreen(path, out var error)) session.Runtime.Log.Info($"screenshot saved to {path}");
+        else session.Fail($"cannot save the screenshot '{path}': {error}");
+    }
+
+    private static void UserScreenshot(EngineLog log, string? dataFolder, HelpOverlay help, double now)
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+        folder = string.IsNullOrEmpty(folder) ? Path.Combine(dataFolder ?? DiagnosticLog.DefaultDataFolder(), "screenshots") : Path.Combine(folder, "Parkworks");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, $"parkworks-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"parkworks-{stamp}-{i}.png");
+        if (ExportScreen(path, out var error))
+        {
+            log.Info($"screenshot saved to {path}");
+            help.Notice($"Screenshot saved: {path}", now);
+        }
+        else
+        {
+            log.Warning($"cannot save a screenshot to '{path}': {error}");
+            help.Notice("Screenshot could not be saved", now);
+        }
+    }
+}

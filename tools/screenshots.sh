@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# Screenshots of chosen scenes for the README, taken under Xvfb at 1280x720.
+#
+#   tools/screenshots.sh                      the default list below
+#   tools/screenshots.sh NAME:SCENE[:FRAMES[:INPUT]] ...
+#
+# Each shot runs the game at scene SCENE for FRAMES frames (default 120), optionally replaying the input
+# script INPUT first to reach a state, and saves docs/screenshots/NAME.png.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+shots=(
+  "mainmenu:0:120"
+)
+if [ $# -gt 0 ]; then shots=("$@"); fi
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "screenshots: xvfb-run is missing (Debian: apt-get install xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri)" >&2
+  exit 1
+fi
+
+dotnet build -c Release src/Parkworks.Desktop -nologo -v quiet
+bin=src/Parkworks.Desktop/bin/Release/net10.0/Parkworks
+out=docs/screenshots
+mkdir -p "$out"
+logs=$(mktemp -d)
+trap 'rm -rf "$logs"' EXIT
+
+failed=0
+for spec in "${shots[@]}"; do
+  IFS=: read -r name scene frames input <<<"$spec"
+  if [[ ! "$name" =~ ^[A-Za-z0-9_-]+$ ]] || [[ ! "$scene" =~ ^[0-9]+$ ]] || [[ ! "${frames:-120}" =~ ^[0-9]+$ ]]; then
+    echo "screenshots: '$spec' is not NAME:SCENE[:FRAMES[:INPUT]]" >&2
+    failed=1
+    continue
+  fi
+  args=(--scene "$scene" --frames "${frames:-120}" --screenshot "$out/$name.png" --mute --log "$logs/$name.log")
+  if [ -n "${input:-}" ]; then args+=(--input "$input"); fi
+  if xvfb-run -a -s "-screen 0 1280x720x24" "$bin" "${args[@]}"; then
+    echo "screenshots: $out/$name.png (scene $scene)"
+  else
+    echo "screenshots: scene $scene failed; its log:" >&2
+    tail -n 20 "$logs/$name.log" >&2 || true
+    failed=1
+  fi
+done
+exit $failed
