@@ -86,10 +86,13 @@ public class PlayerFlowTests
         game.AssertNoScriptErrors();
     }
 
-    /// <summary>Level 1 with a finish flag that only this test has: tapping it ends the job the way a task script does.</summary>
+    /// <summary>
+    /// Level 1 as a bare level frame with a finish flag that only this test has: tapping it ends the job the way a task
+    /// script does (the real level's machines would stand between the camera and the flag).
+    /// </summary>
     private static Action<GameRuntime> WithFinishFlag(SceneDefinition scene) => scene.Index != 2 ? scene.Build : rt =>
     {
-        scene.Build(rt);
+        LevelScenes.Level(rt);
         var flag = rt.Create("testFinish");
         flag.Transform.Position = new Vector3(0f, 1f, 4f);
         flag.Add<BoxCollider>();
