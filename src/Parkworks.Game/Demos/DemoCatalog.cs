@@ -16,6 +16,8 @@ public static class DemoCatalog
 {
     private static readonly Dictionary<int, Func<ISceneDemo>> _demos = new();
 
+    static DemoCatalog() => LevelDemos.Register();
+
     public static void Register(int sceneIndex, Func<ISceneDemo> make) => _demos[sceneIndex] = make;
 
     public static bool TryCreate(int sceneIndex, out ISceneDemo demo)
