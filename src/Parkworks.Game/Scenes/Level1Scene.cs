@@ -235,8 +235,9 @@ public static class Level1Scene
             WheelRadius = Excavator.WheelRadius,
             BodySize = new Vector3(Excavator.TrackGauge + Excavator.TrackWidth, 2.1f, Excavator.TrackLength),
             BodyCenter = new Vector3(0f, 1.15f, 0f),
-            CameraDistance = 15f,
-            CameraHeight = 8f,
+            // high and far back: the heap, the excavator and the dumper's bed all in view
+            CameraDistance = 17f,
+            CameraHeight = 11f,
             InsideCamera = exc.InsideCameraSlot,
             FrontDisks = new[] { steerL, steerR },
         });

@@ -57,8 +57,9 @@ public static class Level2Scene
             Mass = 6000f,
             Tyres = dumper.Tyres.ToArray(),
             BodyParts = new[] { dumper.Chassis, dumper.Cab, dumper.DumperBack },
-            CameraDistance = 13f,
-            CameraHeight = 6f,
+            // high enough to look over the tipped body onto the plot behind it
+            CameraDistance = 14f,
+            CameraHeight = 9f,
             MaxSpeed = 30f,
             Acceleration = 3f,
         });
