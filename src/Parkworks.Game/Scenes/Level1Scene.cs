@@ -311,7 +311,7 @@ public static class Level1Scene
     }
 
     /// <summary>Keeps the frame's screen pads (for the package cars) out of a level whose machines use the 3D pads.</summary>
-    private static void HideScreenPads(LevelFrame frame)
+    internal static void HideScreenPads(LevelFrame frame)
     {
         var holder = UiKit.Stretch(frame.Canvas, "screenPads");
         foreach (var pad in new[] { frame.Left, frame.Right, frame.Brake, frame.Gas, frame.Handbrake }) pad.Transform.SetParent(holder.Transform, false);
