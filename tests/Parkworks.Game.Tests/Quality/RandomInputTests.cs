@@ -28,9 +28,11 @@ public class RandomInputTests
         Assert.True(result.Problem is null, result.Problem);
     }
 
-    // seeds that once found a fault stay here as fixed cases
+    // seeds that once found a fault stay here as fixed cases:
+    // 1001 and 1005 crashed the camera view buttons of levels without a chase camera
     [Theory]
-    [InlineData(0, 424242)]
+    [InlineData(1, 1001)]
+    [InlineData(5, 1005)]
     public void Fixed_seeds_stay_clean(int scene, int seed)
     {
         var result = new RandomPlayer().Run(NewGame, scene, seed, frames: 2500);
