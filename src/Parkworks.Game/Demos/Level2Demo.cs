@@ -20,6 +20,7 @@ public sealed class Level2Demo : LevelBot
     private int _plot;
     private int _wait;
     private SceneObject? _dumper, _gas, _brake, _unload;
+    private SceneObject[]? _markers;
     private PhysicsCar? _car;
 
     /// <summary>The plot the bot works on now (0 to 3), or 4 when all are done.</summary>
@@ -50,6 +51,7 @@ public sealed class Level2Demo : LevelBot
                 _gas ??= Find("gas");
                 _brake ??= Find("brake");
                 _unload ??= Find("btnUnload");
+                _markers ??= Markers();
                 if (Shown(_dumper) && Shown(_gas)) _phase = Phase.Approach;
                 break;
 
@@ -74,8 +76,7 @@ public sealed class Level2Demo : LevelBot
 
             case Phase.Filling:
                 Steer(0f);
-                var marker = Find("plot" + (_plot + 1).ToString())!.GetChild(1);
-                if (!marker.ActiveInTree || TimeController.Percentage >= 100)
+                if (!_markers![_plot].ActiveInTree || TimeController.Percentage >= 100)
                 {
                     _plot++;
                     _phase = _plot < Level2Scene.PlotZ.Length && TimeController.Percentage < 100 ? Phase.Approach : Phase.Done;
@@ -86,6 +87,13 @@ public sealed class Level2Demo : LevelBot
                 LetGo();
                 break;
         }
+    }
+
+    private SceneObject[] Markers()
+    {
+        var markers = new SceneObject[Level2Scene.PlotZ.Length];
+        for (int k = 0; k < markers.Length; k++) markers[k] = Find("plot" + (k + 1).ToString())!.GetChild(1);
+        return markers;
     }
 
     /// <summary>Creeps to a root position along the site's centre line; true once stopped there.</summary>
