@@ -34,7 +34,8 @@ for spec in "${shots[@]}"; do
     failed=1
     continue
   fi
-  args=(--scene "$scene" --frames "${frames:-120}" --screenshot "$out/$name.png" --mute --log "$logs/$name.log")
+  # fresh preferences for every shot: the pictures never depend on (or touch) a player's progress
+  args=(--scene "$scene" --frames "${frames:-120}" --screenshot "$out/$name.png" --mute --log "$logs/$name.log" --prefs "$logs/$name/prefs.txt")
   if [ -n "${input:-}" ]; then args+=(--input "$input"); fi
   if xvfb-run -a -s "-screen 0 1280x720x24" "$bin" "${args[@]}"; then
     echo "screenshots: $out/$name.png (scene $scene)"

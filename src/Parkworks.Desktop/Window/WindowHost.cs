@@ -28,7 +28,7 @@ internal static unsafe class WindowHost
         var synth = Task.Run(SoundSynth.MakeAll);
         RaylibLog.Install(rt.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        string scratch = InitWindowAway(o.Width, o.Height, dataFolder, rt.Log);
+        string scratch = InitWindowAway(o.Width, o.Height, dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(o.PrefsPath ?? PlayerSettings.PrefsFile)), rt.Log);
         if (!Raylib.IsWindowReady())
             throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
         try
