@@ -137,6 +137,44 @@ public class DrawingTests
     }
 
     [Theory]
+    // target size, radius asked for: where the grid lines fall across and down, and the panel's texture rows they take
+    [InlineData(400f, 100f, 20f, 22f / 400f, 22f / 100f)]
+    [InlineData(400f, 300f, 0f, 22f / 400f, 22f / 300f)]
+    // a target smaller than two borders meets in the middle, and takes as much less of the picture
+    [InlineData(30f, 30f, 20f, 0.5f, 0.5f)]
+    public void AFramedPictureKeepsItsCornersWhenStretched(float width, float height, float radius, float firstX, float firstY)
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        var size = IconPainter.SizeOf("panel");
+        int tex = (int)size.X;
+        float r = radius > 0 ? radius : NineSlice.NaturalRadius(slice, tex, width, height, 1f);
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        NineSlice.Grid(slice, tex, tex, width, height, r, fx, fy, u, v);
+        Assert.Equal(firstX, fx[1], 4);
+        Assert.Equal(firstY, fy[1], 4);
+        Assert.Equal(1f - fx[1], fx[2], 4);
+        Assert.Equal((0f, 1f), (fx[0], fx[3]));
+        // the corners come from the picture's corners, unscaled by the stretch: the same share of it across and down
+        float border = (u[1] - u[0]) * tex;
+        Assert.Equal(border, (v[1] - v[0]) * tex, 3);
+        Assert.Equal(MathF.Min(1f, MathF.Min(width, height) / 2f / (r * slice.Border / slice.Radius)) * slice.Border, border, 3);
+        Assert.Equal(slice.Inset / tex, u[0], 5);
+        Assert.Equal(1f - slice.Inset / tex, u[3], 5);
+    }
+
+    [Fact]
+    public void WithoutARadiusAFramedPictureHasItsNaturalCornersOrLessWhenSmall()
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        int tex = (int)IconPainter.SizeOf("panel").X;
+        Assert.Equal(slice.Natural, NineSlice.NaturalRadius(slice, tex, 900f, 600f, 1f), 4);
+        Assert.Equal(slice.Natural * 1.5f, NineSlice.NaturalRadius(slice, tex, 900f, 600f, 1.5f), 4);
+        // a sprite half a unit high is rounded as if the picture were shrunk to fit it
+        Assert.Equal(0.5f * slice.Radius / (tex - 2 * slice.Inset), NineSlice.NaturalRadius(slice, tex, 3f, 0.5f, 0.01f), 5);
+        Assert.Null(IconPainter.SliceOf("lock"));
+    }
+
+    [Theory]
     [InlineData(BannerPosition.Top, BannerKind.Smart, 1280, 720, 0, 0, 1280, 50)]
     [InlineData(BannerPosition.Bottom, BannerKind.Smart, 1280, 720, 0, 670, 1280, 50)]
     [InlineData(BannerPosition.Top, BannerKind.Smart, 1920, 1080, 0, 0, 1920, 90)]

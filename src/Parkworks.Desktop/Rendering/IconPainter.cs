@@ -23,7 +23,7 @@ internal static class IconPainter
         ["circle"] = (128, 128),
         ["pedal_gas"] = (96, 192),
         ["pedal_brake"] = (160, 128),
-        ["panel"] = (128, 128),
+        ["panel"] = (256, 256),
         ["star"] = (128, 128),
         ["coin"] = (128, 128),
         ["pause"] = (128, 128),
@@ -42,6 +42,13 @@ internal static class IconPainter
     public static IEnumerable<string> Names => Sizes.Keys;
 
     public static bool Has(string name) => Sizes.ContainsKey(name);
+
+    /// <summary>How a picture stretches, for the ones drawn as a frame (the panel); null for the rest.</summary>
+    public static Slice? SliceOf(string? name) => name == "panel" ? PanelSlice : null;
+
+    // the panel's shape: 4 px of margin, corners of radius 40 and its rim inside the 44 px after it; painted at
+    // twice the size it is meant for (corners of 20 reference pixels), so big panels keep a clean edge
+    private static readonly Slice PanelSlice = new(4f, 44f, 40f, 20f);
 
     public static Vector2 SizeOf(string name) => Sizes.TryGetValue(name, out var s) ? new Vector2(s.W, s.H) : new Vector2(64, 64);
 
@@ -158,9 +165,9 @@ internal static class IconPainter
 
     private static void Panel(Pixmap px)
     {
-        var c = new Vector2(64, 64);
-        px.Fill(p => RoundBox(p, c, new(62, 62), 20), Color.White);
-        px.Fill(p => MathF.Abs(RoundBox(p, c, new(60, 60), 18)) - 1.5f, new Color(0.8f, 0.82f, 0.86f));
+        var c = new Vector2(128, 128);
+        px.Fill(p => RoundBox(p, c, new(124, 124), 40), Color.White);
+        px.Fill(p => MathF.Abs(RoundBox(p, c, new(119, 119), 35)) - 2.5f, new Color(0.8f, 0.82f, 0.86f));
     }
 
     private static Vector2[] StarPoints(Vector2 c, float outer, float inner)

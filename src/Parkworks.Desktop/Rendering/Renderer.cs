@@ -24,6 +24,7 @@ internal sealed unsafe class Renderer : IDisposable
     public const int InstanceFrom = 3;
 
     private readonly LitShader _shader, _instancedShader;
+    private readonly CutoutShader _cutout;
     private Material _material, _instancedMaterial;
     private readonly Texture2D _white;
     private readonly MeshCache _meshes = new();
@@ -55,6 +56,7 @@ internal sealed unsafe class Renderer : IDisposable
         _fonts = fonts;
         _shader = LitShader.Load();
         _instancedShader = LitShader.Load(instanced: true);
+        _cutout = CutoutShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -70,6 +72,9 @@ internal sealed unsafe class Renderer : IDisposable
     public int MeshesOnGpu => _meshes.Count;
     /// <summary>Started by the game's vibration; shakes the view only.</summary>
     public CameraShake Shake { get; } = new();
+
+    /// <summary>World units per reference pixel of a sprite's picture (a hundred pixels a unit).</summary>
+    private const float SpriteUnit = 0.01f;
 
     /// <summary>A soft round spot, the particles' picture.</summary>
     public const string ParticleTexture = "soft_circle";
@@ -193,7 +198,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
         var view = cam.ViewMatrix;
         var ct = cam.Transform;
-        Vector3 eye = ct.Position, camRight = ct.Right, camUp = ct.Up;
+        Vector3 eye = ct.Position, camRight = ct.Right, camUp = ct.Up, camForward = ct.Forward;
         var offset = _poses.OffsetOf(cam.Owner);
         if (!offset.IsIdentity)
         {
@@ -203,6 +208,7 @@ internal sealed unsafe class Renderer : IDisposable
             eye = camWorld.Translation;
             camRight = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
             camUp = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
+            camForward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
         }
         // overlay cameras (the pads) hold still when the world shakes
         if (!cam.ClearDepthOnly) view = Shake.Apply(view, runtime.Clock.UnscaledTime);
@@ -224,33 +230,40 @@ internal sealed unsafe class Renderer : IDisposable
             var world = _meshWorld[i];
             var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
             if (!frustum.Sees(centre, radius)) { Culled++; continue; }
-            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.DistanceSquared(eye, centre)); continue; }
+            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward)); continue; }
             AddSolid(mr, world);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
         {
             var s = _sprites[i];
-            if (cam.Draws(s.Owner)) AddItem(ItemKind.Sprite, i, Vector3.DistanceSquared(eye, _spriteWorld[i].Translation));
+            if (cam.Draws(s.Owner)) AddItem(ItemKind.Sprite, i, Vector3.Dot(_spriteWorld[i].Translation - eye, camForward));
         }
         for (int i = 0; i < _labels.Count; i++)
         {
             var l = _labels[i];
-            if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.DistanceSquared(eye, _labelWorld[i].Translation));
+            if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.Dot(_labelWorld[i].Translation - eye, camForward));
         }
-        // see-through things last, far to near
+        // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
+        // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
+        if (_itemCount > 0) Raylib.BeginShaderMode(_cutout.Shader);
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
             switch (it.Kind)
             {
-                case ItemKind.Mesh: DrawMesh(_meshRenderers[it.Index], _meshWorld[it.Index]); break;
+                case ItemKind.Mesh:
+                    // a mesh draws at once, the batch later: send what is batched first so the order holds
+                    Rlgl.DrawRenderBatchActive();
+                    DrawMesh(_meshRenderers[it.Index], _meshWorld[it.Index]);
+                    break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
                 default: DrawLabel(_labels[it.Index], _labelWorld[it.Index]); break;
             }
         }
         DrawParticles(runtime, cam, camRight, camUp);
+        if (_itemCount > 0) Raylib.EndShaderMode();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -424,8 +437,27 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawSprite(SpriteRenderer s, Matrix4x4 m)
     {
         var tex = Textures.Get(s.Sprite!.Texture);
-        var half = s.Sprite.Size / 2f;
+        var size = s.Sprite.Size;
+        var half = size / 2f;
         var col = RlColor.From(s.Color);
+        if (IconPainter.SliceOf(s.Sprite.Texture) is Slice slice && size.X > 0 && size.Y > 0)
+        {
+            // a framed picture keeps its corners round however it is stretched
+            Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+            NineSlice.Grid(slice, tex.Width, tex.Height, size.X, size.Y, NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), fx, fy, u, v);
+            Batch.Begin(DrawMode.Quads, tex.Id, 36);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int j = 0; j < 3; j++)
+                for (int i = 0; i < 3; i++)
+                {
+                    float x0 = -half.X + fx[i] * size.X, x1 = -half.X + fx[i + 1] * size.X;
+                    float y0 = half.Y - fy[j] * size.Y, y1 = half.Y - fy[j + 1] * size.Y;
+                    if (x1 <= x0 || y0 <= y1) continue;
+                    Quad(m, x0, y0, x1, y1, 0f, u[i], v[j], u[i + 1], v[j + 1]);
+                }
+            Batch.End();
+            return;
+        }
         Batch.Begin(DrawMode.Quads, tex.Id, 4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Quad(m, -half.X, half.Y, half.X, -half.Y, 0f, 0f, 0f, 1f, 1f);
@@ -609,19 +641,20 @@ internal sealed unsafe class Renderer : IDisposable
 
     private struct DrawItem
     {
-        public float Distance;
+        /// <summary>How far in front of the camera, along its view.</summary>
+        public float Depth;
         public ItemKind Kind;
         public int Index;
     }
 
-    private void AddItem(ItemKind kind, int index, float distanceSquared)
+    private void AddItem(ItemKind kind, int index, float depth)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Distance = distanceSquared };
+        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Depth = depth };
     }
 
     // a cached delegate: sorting a span with it allocates nothing
-    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     public void Dispose()
     {
@@ -636,5 +669,6 @@ internal sealed unsafe class Renderer : IDisposable
         }
         _shader.Dispose();
         _instancedShader.Dispose();
+        _cutout.Dispose();
     }
 }
