@@ -4,13 +4,17 @@
 #   tools/screenshots.sh                      the default list below
 #   tools/screenshots.sh NAME:SCENE[:FRAMES[:INPUT]] ...
 #
-# Each shot runs the game at scene SCENE for FRAMES frames (default 120), optionally replaying the input
-# script INPUT first to reach a state, and saves docs/screenshots/NAME.png.
+# Each shot runs the game at scene SCENE for FRAMES frames of 1/60 s (default 120), optionally replaying the
+# input script INPUT first to reach a state, and saves docs/screenshots/NAME.png.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 shots=(
   "mainmenu:0:120"
+  "levelselection:1:120"
+  # the first level's briefing two seconds into its typing, before the start button is tapped
+  "briefing:2:120"
+  "modes:26:120"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 
@@ -34,7 +38,8 @@ for spec in "${shots[@]}"; do
     failed=1
     continue
   fi
-  args=(--scene "$scene" --frames "${frames:-120}" --screenshot "$out/$name.png" --mute --log "$logs/$name.log")
+  # fresh preferences for every shot: the pictures never depend on (or touch) a player's progress
+  args=(--scene "$scene" --frames "${frames:-120}" --dt 1/60 --screenshot "$out/$name.png" --mute --log "$logs/$name.log" --prefs "$logs/$name/prefs.txt")
   if [ -n "${input:-}" ]; then args+=(--input "$input"); fi
   if xvfb-run -a -s "-screen 0 1280x720x24" "$bin" "${args[@]}"; then
     echo "screenshots: $out/$name.png (scene $scene)"

@@ -29,7 +29,7 @@ tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
 # a window: 120 frames of scene 0, then a screenshot
-xvfb-run -a -s "-screen 0 1280x720x24" "$bin" --scene 0 --frames 120 --screenshot "$tmp/scene0.png" --mute --log "$tmp/window.log"
+xvfb-run -a -s "-screen 0 1280x720x24" "$bin" --scene 0 --frames 120 --screenshot "$tmp/scene0.png" --mute --log "$tmp/window.log" --prefs "$tmp/window/prefs.txt"
 rc=$?
 if [ $rc -ne 0 ]; then tail -n 30 "$tmp/window.log" >&2; fail "the window run exited with $rc"; fi
 [ -s "$tmp/scene0.png" ] || fail "the window run saved no screenshot"
@@ -78,7 +78,7 @@ PY
 fi
 
 # headless, without any display: 600 frames and the JSON state on standard output
-env -u DISPLAY -u WAYLAND_DISPLAY "$bin" --headless --scene 0 --frames 600 --state - --log "$tmp/headless.log" >"$tmp/state.json"
+env -u DISPLAY -u WAYLAND_DISPLAY "$bin" --headless --scene 0 --frames 600 --state - --log "$tmp/headless.log" --prefs "$tmp/headless/prefs.txt" >"$tmp/state.json"
 rc=$?
 [ $rc -eq 0 ] || fail "the headless run exited with $rc"
 grep -q '"frames": 600' "$tmp/state.json" || { cat "$tmp/state.json" >&2; fail "the headless state is not the JSON of 600 frames"; }

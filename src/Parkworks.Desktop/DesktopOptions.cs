@@ -3,8 +3,8 @@ using Parkworks.Engine;
 namespace Parkworks.Desktop;
 
 /// <summary>
-/// Everything a run of the desktop game is told: what the command line said, and the player settings
-/// (volume, mute, fullscreen, window size, font) in one place so the settings file can feed them later.
+/// Everything a run of the desktop game is told: what the command line said, then the player settings from
+/// settings.txt (volume, mute, fullscreen, window size, font, platform) for whatever the command line left out.
 /// </summary>
 internal sealed class DesktopOptions
 {
@@ -26,8 +26,10 @@ internal sealed class DesktopOptions
     public bool UntilResult { get; set; }
     /// <summary>Where the JSON summary goes at exit; "-" is standard output.</summary>
     public string? StatePath { get; set; }
-    /// <summary>Null keeps the preferences in memory for this run.</summary>
+    /// <summary>The stored preferences; null keeps them in memory (set from the data folder before a real run).</summary>
     public string? PrefsPath { get; set; }
+    /// <summary>settings.txt beside the preferences; null runs on the defaults.</summary>
+    public string? SettingsPath { get; set; }
     public string? LogPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Fullscreen { get; set; }
@@ -36,6 +38,8 @@ internal sealed class DesktopOptions
     public string? FontPath { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public bool Help { get; set; }
+    /// <summary>The options the command line gave; the settings file does not override these.</summary>
+    public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
 
     public bool HasStopCondition => Frames.HasValue || Seconds.HasValue || UntilResult;
     public float HeadlessFrameTime => FrameTime ?? DefaultFrameTime;

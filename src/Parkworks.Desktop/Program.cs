@@ -31,6 +31,7 @@ public static class Program
         }
 
         using var log = DiagnosticLog.Open(o.LogPath, dataFolder, stderr);
+        PlayerSettings.LocateFiles(o, dataFolder);
         GameSession session;
         try { session = GameSession.Create(o, registerScenes, rt => log.Attach(rt.Log)); }
         catch (UsageException e) { return Usage(stderr, e.Message); }

@@ -42,11 +42,43 @@ public class IconTests
     }
 
     [Fact]
+    public void TheLeverPicturesShowWhichWayTheLeverIs()
+    {
+        static bool Green(Color c) => c.A > 0.9f && c.G > 0.7f && c.R < 0.4f;
+        static bool Red(Color c) => c.A > 0.9f && c.R > 0.9f && c.G < 0.5f;
+        var forward = IconPainter.Paint("gear_forward");
+        var reverse = IconPainter.Paint("gear_reverse");
+        // the stem of the D (far end of the gate) and of the R (near end): the gear that is in is lit
+        Assert.True(Green(forward[88, 34]) && !Red(forward[88, 94]));
+        Assert.True(Red(reverse[88, 94]) && !Green(reverse[88, 34]));
+        // the knob sits at the end of the gate of its gear
+        Assert.True(forward[50, 34].R > reverse[50, 34].R + 0.15f && reverse[50, 94].R > forward[50, 94].R + 0.15f);
+
+        var rest = IconPainter.Paint("joy_forward");
+        var pushed = IconPainter.Paint("joy_reverse");
+        // upright, the grip stands over the base; pushed, it leans forward (to the right)
+        Assert.True(rest[40, 30].A > 0.9f && pushed[40, 30].A < 0.1f);
+        Assert.True(pushed[66, 27].A > 0.9f && rest[66, 27].A < 0.1f);
+        Assert.Equal(rest[44, 114], pushed[44, 114]);
+    }
+
+    [Fact]
+    public void TheParticleSpotIsSoftFromTheMiddleOut()
+    {
+        var px = IconPainter.Paint(Renderer.ParticleTexture);
+        float Alpha(int x) => px[x, 32].A;
+        Assert.True(Alpha(32) > 0.95f);
+        Assert.True(Alpha(32) > Alpha(40) && Alpha(40) > Alpha(48) && Alpha(48) > Alpha(56));
+        Assert.True(Alpha(56) is > 0f and < 0.3f);
+    }
+
+    [Fact]
     public void TheGuiKnowsEveryPictureSize()
     {
         var rt = new GameRuntime();
         TextureLibrary.RegisterSizes(rt.Gui);
         Assert.Equal(new Vector2(256, 256), rt.Gui.TextureSize("steering"));
         Assert.True(rt.Gui.HasTexture("lock"));
+        Assert.Equal(new Vector2(88, 128), rt.Gui.TextureSize("joy_forward"));
     }
 }

@@ -40,7 +40,8 @@ public class ReplayTests
     {
         using var folder = new TempFolder();
         string rec = folder.File("rec.txt");
-        var live = Runs.Run(folder, Headless("--record", rec), TestYard.Register, new ScriptedPlayer());
+        // each run starts from fresh stored preferences of its own, as a replay for a bug report would
+        var live = Runs.Run(folder, Headless("--record", rec, "--prefs", folder.File("live/prefs.txt")), TestYard.Register, new ScriptedPlayer());
         Assert.Equal(0, live.ExitCode);
         var prefs = live.State.GetProperty("prefs");
         // the player's input really reached the game
@@ -58,7 +59,7 @@ public class ReplayTests
         Assert.Contains(" axis Horizontal 1 ", text);
         Assert.DoesNotContain("tap", text);
 
-        var replay = Runs.Run(folder, Headless("--input", rec), TestYard.Register);
+        var replay = Runs.Run(folder, Headless("--input", rec, "--prefs", folder.File("replay/prefs.txt")), TestYard.Register);
         Assert.Equal(0, replay.ExitCode);
         Assert.Equal(Normalise(live.Out), Normalise(replay.Out));
     }

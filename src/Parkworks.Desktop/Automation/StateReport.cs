@@ -22,6 +22,8 @@ internal static class StateReport
             w.WriteNumber("timeScale", runtime.Clock.TimeScale);
             w.WriteNumber("percentage", Safe(runtime, GameReport.Percentage, 0));
             w.WriteString("dialog", Safe(runtime, GameReport.OpenDialog, "none"));
+            w.WriteString("level", Safe(runtime, GameReport.LevelPhase, "none"));
+            w.WriteNumber("timeLeft", Math.Round(Safe(runtime, GameReport.TimeLeft, -1f), 2));
             w.WriteStartObject("prefs");
             foreach (var kv in runtime.Prefs.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal))
                 w.WriteNumber(kv.Key, kv.Value);

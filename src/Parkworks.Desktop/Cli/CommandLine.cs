@@ -24,7 +24,7 @@ internal static class CommandLine
         new("--demo", null, "the scene plays itself", (o, _) => o.Demo = true),
         new("--until-result", null, "stop 2 s of game time after a result dialog opens", (o, _) => o.UntilResult = true),
         new("--state", "FILE|-", "write a JSON summary at exit ('-' for standard output)", (o, v) => o.StatePath = Path(v, "--state")),
-        new("--prefs", "FILE", "the stored-preferences file (default: kept in memory)", (o, v) => o.PrefsPath = Path(v, "--prefs")),
+        new("--prefs", "FILE", "the stored-preferences file (default: prefs.txt in the user's data folder; settings.txt is read beside it)", (o, v) => o.PrefsPath = Path(v, "--prefs")),
         new("--log", "FILE", "the diagnostic log (default: parkworks.log in the user's data folder)", (o, v) => o.LogPath = Path(v, "--log")),
         new("--screenshot", "FILE", "save a PNG of the last frame (window mode)", (o, v) => o.ScreenshotPath = Path(v, "--screenshot")),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
@@ -38,7 +38,6 @@ internal static class CommandLine
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -49,7 +48,7 @@ internal static class CommandLine
             int eq = arg.IndexOf('=');
             if (eq > 0) { name = arg[..eq]; value = arg[(eq + 1)..]; }
             var opt = Find(name) ?? throw new UsageException($"unknown option '{name}'");
-            if (!seen.Add(opt.Name)) throw new UsageException($"{opt.Name} is given more than once");
+            if (!o.Given.Add(opt.Name)) throw new UsageException($"{opt.Name} is given more than once");
             if (opt.ValueName is null)
             {
                 if (value is not null) throw new UsageException($"{opt.Name} takes no value");

@@ -6,7 +6,8 @@ internal enum ControlAction { Gas, Brake, Handbrake, Pause }
 
 /// <summary>
 /// A desktop convenience that presses an on-screen control: the first active object of <see cref="Objects"/> is
-/// pressed through the screen pick, held while the key is held (or tapped once).
+/// pressed through the screen pick, held while the key is held (or tapped once). The level's own pads come first,
+/// then the game's own vehicle's 3D pads ("GasPad", "BreakPad", drawn by its control camera).
 /// </summary>
 internal sealed record ControlBinding(ControlAction Action, bool Hold, string What, Key[] Keys, string Gamepad, string[] Objects);
 
@@ -15,8 +16,8 @@ internal static class ControlBindings
 {
     public static readonly ControlBinding[] OnScreen =
     [
-        new(ControlAction.Gas, true, "hold the gas pad", [Key.W, Key.Up], "right trigger", ["gas", "Gas", "btnGas", "accelerator"]),
-        new(ControlAction.Brake, true, "hold the brake pad", [Key.S, Key.Down], "left trigger", ["brake", "Brake", "btnBrake"]),
+        new(ControlAction.Gas, true, "hold the gas pad", [Key.W, Key.Up], "right trigger", ["gas", "Gas", "btnGas", "accelerator", "GasPad"]),
+        new(ControlAction.Brake, true, "hold the brake pad", [Key.S, Key.Down], "left trigger", ["brake", "Brake", "btnBrake", "BreakPad"]),
         new(ControlAction.Handbrake, true, "hold the handbrake", [Key.Space], "", ["handbrake", "Handbrake", "btnHandbrake"]),
         new(ControlAction.Pause, false, "tap the pause button", [Key.P], "Start", ["controllers/pause"]),
     ];

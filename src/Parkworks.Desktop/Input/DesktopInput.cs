@@ -15,34 +15,24 @@ internal sealed class DesktopInput : IFrameInput
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private const int MaxTouches = 10;
 
-    private readonly GameRuntime _runtime;
-    private readonly GameDriver _driver;
-    private readonly SceneObject?[] _targets = new SceneObject?[ControlBindings.OnScreen.Length];
-    private readonly int[] _targetLoad = new int[ControlBindings.OnScreen.Length];
-    private readonly long[] _retryAt = new long[ControlBindings.OnScreen.Length];
+    private readonly ControlPresser _presser;
+    private readonly bool[] _triggered = new bool[ControlBindings.OnScreen.Length];
     private readonly Touch[] _touchScratch = new Touch[MaxTouches];
     private readonly Vector2[] _touchPrev = new Vector2[MaxTouches];
     private readonly int[] _touchPrevId = new int[MaxTouches];
     private readonly List<Touch> _touches = new(MaxTouches);
     private int _touchPrevCount;
-    private ControlBinding? _active;
-    private int _activeIndex = -1;
-    private Vector2 _activePoint;
-    private bool _tapReleasing;
     private bool _pausePadBefore;
-    private long _frame;
 
     public DesktopInput(GameRuntime runtime, GameDriver driver)
     {
-        _runtime = runtime;
-        _driver = driver;
+        _presser = new ControlPresser(runtime, driver);
     }
 
     public bool GamepadConnected => Raylib.IsGamepadAvailable(0);
 
     public void Poll(InputState input, double now, float dt)
     {
-        _frame++;
         for (int k = 1; k < KeyMap.Length; k++)
         {
             var rk = KeyMap[k];
@@ -72,7 +62,8 @@ internal sealed class DesktopInput : IFrameInput
         input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right));
         input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle));
 
-        if (!Conveniences(input, mouseHeld, gas, brake, startPressed))
+        for (int i = 0; i < _triggered.Length; i++) _triggered[i] = Triggered(ControlBindings.OnScreen[i], input, gas, brake, startPressed);
+        if (!_presser.Apply(input, mouseHeld, _triggered))
         {
             input.SetPointer(mouse);
             input.SetButton(0, mouseHeld);
@@ -81,42 +72,6 @@ internal sealed class DesktopInput : IFrameInput
     }
 
     private static bool Held(Key k, InputState input) => input.RawKey(k);
-
-    /// <summary>Drives the pointer for a held convenience; false when the real mouse has it.</summary>
-    private bool Conveniences(InputState input, bool mouseHeld, float gas, float brake, bool startPressed)
-    {
-        if (_active is not null)
-        {
-            if (_tapReleasing)
-            {
-                // the frame after a tap's release the pointer stays put, so the release lands on the control
-                _active = null;
-                _tapReleasing = false;
-                return false;
-            }
-            var b = _active;
-            bool still = b.Hold && Triggered(b, input, gas, brake, false);
-            if (still && Resolve(_activeIndex, out var p)) _activePoint = p;
-            input.SetPointer(_activePoint);
-            input.SetButton(0, still);
-            if (!still) _tapReleasing = true;
-            return true;
-        }
-        if (mouseHeld) return false;
-        for (int i = 0; i < ControlBindings.OnScreen.Length; i++)
-        {
-            var b = ControlBindings.OnScreen[i];
-            if (!Triggered(b, input, gas, brake, startPressed)) continue;
-            if (!Resolve(i, out var p)) continue;
-            _active = b;
-            _activeIndex = i;
-            _activePoint = p;
-            input.SetPointer(p);
-            input.SetButton(0, true);
-            return true;
-        }
-        return false;
-    }
 
     private static bool Triggered(ControlBinding b, InputState input, float gas, float brake, bool startPressed)
     {
@@ -129,43 +84,6 @@ internal sealed class DesktopInput : IFrameInput
             ControlAction.Pause => startPressed,
             _ => false,
         };
-    }
-
-    /// <summary>The screen point of the binding's control: the first of its names that is active and on screen.</summary>
-    private bool Resolve(int i, out Vector2 point)
-    {
-        point = default;
-        var loads = _runtime.Scenes.LoadCount;
-        var cached = _targets[i];
-        if (cached is not null && (cached.IsDestroyed || !cached.ActiveInTree || _targetLoad[i] != loads)) cached = _targets[i] = null;
-        if (cached is null)
-        {
-            if (_frame < _retryAt[i]) return false;
-            foreach (var name in ControlBindings.OnScreen[i].Objects)
-            {
-                var o = _runtime.Scenes.Find(name);
-                if (o is null) continue;
-                cached = o;
-                break;
-            }
-            if (cached is null)
-            {
-                // nothing of that name in this scene: look again a quarter of a second later
-                _retryAt[i] = _frame + 15;
-                return false;
-            }
-            _targets[i] = cached;
-            _targetLoad[i] = loads;
-        }
-        try
-        {
-            point = _driver.ScreenPointOf(cached);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Touches beyond the first (the first mirrors the mouse on the desktop), with phases from their ids.</summary>

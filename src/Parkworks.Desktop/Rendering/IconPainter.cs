@@ -5,7 +5,8 @@ namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
 /// The pictures the game loads by name, painted in code: the steering wheel, a padlock, arrows, pedals, a panel,
-/// a star, a coin, round dialog icons. <see cref="Fallback"/> is the checker drawn for a name we do not make.
+/// a star, a coin, round dialog icons, the gear lever and the digger's control lever in both positions, and the soft
+/// spot particles are drawn with. <see cref="Fallback"/> is the checker drawn for a name we do not make.
 /// </summary>
 internal static class IconPainter
 {
@@ -22,13 +23,18 @@ internal static class IconPainter
         ["circle"] = (128, 128),
         ["pedal_gas"] = (96, 192),
         ["pedal_brake"] = (160, 128),
-        ["panel"] = (128, 128),
+        ["panel"] = (256, 256),
         ["star"] = (128, 128),
         ["coin"] = (128, 128),
         ["pause"] = (128, 128),
         ["play"] = (128, 128),
         ["restart"] = (128, 128),
         ["home"] = (128, 128),
+        ["gear_forward"] = (128, 128),
+        ["gear_reverse"] = (128, 128),
+        ["joy_forward"] = (88, 128),
+        ["joy_reverse"] = (88, 128),
+        ["soft_circle"] = (64, 64),
         ["white"] = (4, 4),
         [Fallback] = (64, 64),
     };
@@ -36,6 +42,13 @@ internal static class IconPainter
     public static IEnumerable<string> Names => Sizes.Keys;
 
     public static bool Has(string name) => Sizes.ContainsKey(name);
+
+    /// <summary>How a picture stretches, for the ones drawn as a frame (the panel); null for the rest.</summary>
+    public static Slice? SliceOf(string? name) => name == "panel" ? PanelSlice : null;
+
+    // the panel's shape: 4 px of margin, corners of radius 40 and its rim inside the 44 px after it; painted at
+    // twice the size it is meant for (corners of 20 reference pixels), so big panels keep a clean edge
+    private static readonly Slice PanelSlice = new(4f, 44f, 40f, 20f);
 
     public static Vector2 SizeOf(string name) => Sizes.TryGetValue(name, out var s) ? new Vector2(s.W, s.H) : new Vector2(64, 64);
 
@@ -62,6 +75,11 @@ internal static class IconPainter
             case "play": RoundIcon(px, Play); break;
             case "restart": RoundIcon(px, Restart); break;
             case "home": RoundIcon(px, Home); break;
+            case "gear_forward": GearLever(px, forward: true); break;
+            case "gear_reverse": GearLever(px, forward: false); break;
+            case "joy_forward": ControlLever(px, pushed: false); break;
+            case "joy_reverse": ControlLever(px, pushed: true); break;
+            case "soft_circle": SoftCircle(px); break;
             case "white": px.Fill(_ => -10f, Color.White); break;
             default: Checker(px); break;
         }
@@ -147,9 +165,9 @@ internal static class IconPainter
 
     private static void Panel(Pixmap px)
     {
-        var c = new Vector2(64, 64);
-        px.Fill(p => RoundBox(p, c, new(62, 62), 20), Color.White);
-        px.Fill(p => MathF.Abs(RoundBox(p, c, new(60, 60), 18)) - 1.5f, new Color(0.8f, 0.82f, 0.86f));
+        var c = new Vector2(128, 128);
+        px.Fill(p => RoundBox(p, c, new(124, 124), 40), Color.White);
+        px.Fill(p => MathF.Abs(RoundBox(p, c, new(119, 119), 35)) - 2.5f, new Color(0.8f, 0.82f, 0.86f));
     }
 
     private static Vector2[] StarPoints(Vector2 c, float outer, float inner)
@@ -211,6 +229,103 @@ internal static class IconPainter
 
     private static readonly Vector2[] HouseShape = [new(64, 30), new(98, 60), new(88, 60), new(88, 96), new(40, 96), new(40, 60), new(30, 60)];
     private static float Home(Vector2 p) => Subtract(Polygon(p, HouseShape) - 2f, RoundBox(p, new(64, 84), new(8, 13), 2));
+
+    /// <summary>
+    /// A shifter seen from above: a gate with D at the far end and R at the near end, the knob in the gear that is in,
+    /// and that gear's letter lit (green for forward, red for reverse).
+    /// </summary>
+    private static void GearLever(Pixmap px, bool forward)
+    {
+        var c = new Vector2(64, 64);
+        px.Fill(p => RoundBox(p, c + new Vector2(0, 3), new(58, 58), 22), Shadow, soft: 5f);
+        px.Shade(p => Gradient(RoundBox(p, c, new(58, 58), 22), p, 6, 122, Color.Hex("#3C4048"), Color.Hex("#1E2024")));
+        px.Fill(p => MathF.Abs(RoundBox(p, c, new(55, 55), 19)) - 1.2f, new Color(1, 1, 1, 0.16f));
+        // the gate and the boot round the lever's foot
+        px.Fill(p => Capsule(p, new(50, 30), new(50, 98), 16), Color.Hex("#0E0F11"));
+        px.Fill(p => Ring(p, new(50, 64), 11, 4), Color.Hex("#2E3137"));
+        float knobY = forward ? 34 : 94;
+        var knob = new Vector2(50, knobY);
+        px.Fill(p => Capsule(p, new(50, 64), knob, 7), Color.Hex("#A9B0B8"));
+        px.Fill(p => Circle(p, knob + new Vector2(0, 3), 15), Shadow, soft: 4f);
+        px.Shade(p => Gradient(Circle(p, knob, 15), p, knobY - 15, knobY + 15, Color.Hex("#5A5F68"), Color.Hex("#15161A")));
+        px.Fill(p => Circle(p, knob + new Vector2(-5, -6), 4.5f), new Color(1, 1, 1, 0.45f), soft: 3f);
+        var lit = forward ? Color.Hex("#3DDC84") : Color.Hex("#FF5A4E");
+        var dim = new Color(1, 1, 1, 0.22f);
+        px.Fill(p => LetterD(p, new(88, 34)), forward ? lit : dim);
+        px.Fill(p => LetterR(p, new(88, 94)), forward ? dim : lit);
+    }
+
+    /// <summary>A capital D about 30 px tall, its stem at <paramref name="at"/>.X, centred on <paramref name="at"/>.Y.</summary>
+    private static float LetterD(Vector2 p, Vector2 at)
+    {
+        float stem = Capsule(p, at + new Vector2(0, -14), at + new Vector2(0, 14), 7);
+        float bars = Union(Capsule(p, at + new Vector2(0, -14), at + new Vector2(5, -14), 7), Capsule(p, at + new Vector2(0, 14), at + new Vector2(5, 14), 7));
+        float bowl = Intersect(Ring(p, at + new Vector2(5, 0), 14, 7), at.X + 5 - p.X);
+        return Union(stem, Union(bars, bowl));
+    }
+
+    private static float LetterR(Vector2 p, Vector2 at)
+    {
+        float stem = Capsule(p, at + new Vector2(0, -14), at + new Vector2(0, 14), 7);
+        float bars = Union(Capsule(p, at + new Vector2(0, -14), at + new Vector2(5, -14), 7), Capsule(p, at + new Vector2(0, 1), at + new Vector2(5, 1), 7));
+        float bowl = Intersect(Ring(p, at + new Vector2(5, -6.5f), 7.5f, 7), at.X + 5 - p.X);
+        float leg = Capsule(p, at + new Vector2(5, 1), at + new Vector2(13, 14), 7);
+        return Union(Union(stem, bars), Union(bowl, leg));
+    }
+
+    /// <summary>
+    /// The digger's control lever seen from the side: a base and rubber boot, a steel stick and a yellow grip with a
+    /// red thumb button; upright at rest, leaning forward with a swing arrow when pushed.
+    /// </summary>
+    private static void ControlLever(Pixmap px, bool pushed)
+    {
+        var pivot = new Vector2(40, 92);
+        float a = (pushed ? 22f : 0f) * MathUtil.Deg2Rad;
+        var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        var top = pivot + dir * 44f;
+        var grip = top + dir * 26f;
+        if (pushed)
+        {
+            // the swing: a short arc beside the stick, its head in the way the lever went
+            const float R = 40f, From = 0.58f, To = 1.2f;
+            float Arc(Vector2 p)
+            {
+                var q = p - pivot;
+                float ang = MathF.Atan2(q.X, -q.Y);
+                return Intersect(Ring(p, pivot, R, 4.5f), MathF.Max(From - ang, ang - To) * R);
+            }
+            Vector2 On(float ang, float r) => pivot + new Vector2(MathF.Sin(ang), -MathF.Cos(ang)) * r;
+            Vector2[] head = [On(To + 0.2f, R), On(To - 0.02f, R + 8f), On(To - 0.02f, R - 8f)];
+            px.Fill(p => Union(Arc(p), Polygon(p, head)), new Color(1, 1, 1, 0.9f));
+        }
+        px.Fill(p => RoundBox(p, new(44, 117), new(36, 8), 4), Shadow, soft: 4f);
+        px.Shade(p => Gradient(RoundBox(p, new(44, 114), new(36, 9), 4), p, 105, 123, Color.Hex("#50545C"), Color.Hex("#23252A")));
+        Vector2[] boot = [new(22, 106), new(58, 106), new(50, 86), new(30, 86)];
+        px.Fill(p => Polygon(p, boot) - 1f, Color.Hex("#1B1C1F"));
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 91 + i * 5;
+            px.Fill(p => Capsule(p, new(31 - i * 2.5f, y), new(49 + i * 2.5f, y), 1.6f), new Color(1, 1, 1, 0.13f));
+        }
+        px.Shade(p => Gradient(Capsule(p, pivot, top, 9), p, top.Y, pivot.Y, Color.Hex("#D5DAE0"), Color.Hex("#7C848D")));
+        px.Fill(p => Capsule(p, top + dir * 2f + new Vector2(0, 3), grip + new Vector2(0, 3), 21), Shadow, soft: 4f);
+        px.Shade(p => Gradient(Capsule(p, top + dir * 2f, grip, 21), p, grip.Y - 10, top.Y + 10, Color.Hex("#FFD25A"), Color.Hex("#D99A16")));
+        px.Fill(p => Capsule(p, top + dir * 6f + new Vector2(-5, 0), grip + new Vector2(-5, 4), 3.5f), new Color(1, 1, 1, 0.35f), soft: 2f);
+        px.Fill(p => Circle(p, grip, 6f), Color.Hex("#E53935"));
+    }
+
+    /// <summary>A white spot that fades out towards its rim: the particles' puff.</summary>
+    private static void SoftCircle(Pixmap px)
+    {
+        var c = new Vector2(px.Width / 2f, px.Height / 2f);
+        float r = px.Width / 2f - 1f;
+        px.Shade(p =>
+        {
+            float d = Vector2.Distance(p, c) / r;
+            float k = d >= 1f ? 0f : (1f - d * d) * (1f - d * d);
+            return (Color.White, k);
+        });
+    }
 
     private static void Checker(Pixmap px)
     {

@@ -9,7 +9,9 @@ namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame: every enabled camera in depth order (its viewport, clear and culling mask) with lit meshes,
-/// sprites and 3D text; then the screen UI in tree order; then the immediate-mode GUI commands.
+/// sprites, 3D text and particles; then the screen UI in tree order; then the immediate-mode GUI commands; then the
+/// ad banner's strip where one is shown. Things under an interpolating rigid body are drawn at the body's
+/// interpolated pose, and a vibration shakes the world cameras' view for a moment.
 /// The world is left-handed (+Z forward) and raylib right-handed: the view flips Z, so model matrices, picking
 /// and text stay as the game has them; lighting is two-sided so the flipped winding does not matter.
 /// </summary>
@@ -22,6 +24,7 @@ internal sealed unsafe class Renderer : IDisposable
     public const int InstanceFrom = 3;
 
     private readonly LitShader _shader, _instancedShader;
+    private readonly CutoutShader _cutout;
     private Material _material, _instancedMaterial;
     private readonly Texture2D _white;
     private readonly MeshCache _meshes = new();
@@ -38,6 +41,12 @@ internal sealed unsafe class Renderer : IDisposable
     private Solid[] _solids = new Solid[256];
     private int _solidCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly BodyPoses _poses = new();
+    // the pose each gathered thing is drawn at this frame, by index
+    private Matrix4x4[] _meshWorld = new Matrix4x4[256], _spriteWorld = new Matrix4x4[64], _labelWorld = new Matrix4x4[64];
+    private ParticleVertex[] _particleVertices = new ParticleVertex[4 * 256];
+    private static readonly Raylib_cs.Color BannerBack = new(241, 241, 241, 255), BannerEdge = new(200, 200, 200, 255);
+    private static readonly Raylib_cs.Color BannerText = new(112, 117, 122, 255), BadgeBack = new(244, 180, 0, 255);
     private Light? _light;
     private long _frame;
 
@@ -47,6 +56,7 @@ internal sealed unsafe class Renderer : IDisposable
         _fonts = fonts;
         _shader = LitShader.Load();
         _instancedShader = LitShader.Load(instanced: true);
+        _cutout = CutoutShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -60,6 +70,16 @@ internal sealed unsafe class Renderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     public int MeshesOnGpu => _meshes.Count;
+    /// <summary>Started by the game's vibration; shakes the view only.</summary>
+    public CameraShake Shake { get; } = new();
+
+    /// <summary>World units per reference pixel of a sprite's picture (a hundred pixels a unit).</summary>
+    private const float SpriteUnit = 0.01f;
+
+    /// <summary>A soft round spot, the particles' picture.</summary>
+    public const string ParticleTexture = "soft_circle";
+    /// <summary>Particles drawn in one batch at most; a bigger system takes a few.</summary>
+    private const int ParticlesPerBatch = 1024;
 
     public void Draw(GameRuntime runtime)
     {
@@ -72,6 +92,7 @@ internal sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(runtime, _cameras[i]);
         _ui.Draw(_canvases);
         DrawGui(runtime.Gui);
+        DrawAdBanner(runtime);
         // meshes made by an earlier scene and not drawn for ten seconds leave the GPU
         if (_frame % 600 == 0) _meshes.Evict(_frame, 600);
     }
@@ -85,6 +106,7 @@ internal sealed unsafe class Renderer : IDisposable
         _sprites.Clear();
         _labels.Clear();
         _canvases.Clear();
+        _poses.Clear();
         _light = null;
         var objects = runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -103,10 +125,20 @@ internal sealed unsafe class Renderer : IDisposable
                     case TextLabel tl: _labels.Add(tl); break;
                     case Camera cam: _cameras.Add(cam); break;
                     case Light l: _light ??= l; break;
+                    case RigidBody rb: _poses.Add(rb); break;
                     case UiCanvas cv when o.Parent?.GetInParent<UiCanvas>() is null: _canvases.Add(cv); break;
                 }
             }
         }
+        Poses(_meshRenderers, ref _meshWorld);
+        Poses(_sprites, ref _spriteWorld);
+        Poses(_labels, ref _labelWorld);
+    }
+
+    private void Poses<T>(List<T> things, ref Matrix4x4[] into) where T : Component
+    {
+        if (into.Length < things.Count) into = new Matrix4x4[Math.Max(things.Count, into.Length * 2)];
+        for (int i = 0; i < things.Count; i++) into[i] = _poses.WorldOf(things[i].Owner);
     }
 
     private void SortCameras()
@@ -165,15 +197,29 @@ internal sealed unsafe class Renderer : IDisposable
             Rlgl.Frustum(-right, right, -top, top, cam.Near, cam.Far);
         }
         var view = cam.ViewMatrix;
+        var ct = cam.Transform;
+        Vector3 eye = ct.Position, camRight = ct.Right, camUp = ct.Up, camForward = ct.Forward;
+        var offset = _poses.OffsetOf(cam.Owner);
+        if (!offset.IsIdentity)
+        {
+            // a camera riding a body (the inside view) sees from the body's drawn pose
+            var camWorld = Matrix4x4.CreateFromQuaternion(ct.Rotation) * Matrix4x4.CreateTranslation(ct.Position) * offset;
+            Matrix4x4.Invert(camWorld, out view);
+            eye = camWorld.Translation;
+            camRight = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
+            camUp = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
+            camForward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        }
+        // overlay cameras (the pads) hold still when the world shakes
+        if (!cam.ClearDepthOnly) view = Shake.Apply(view, runtime.Clock.UnscaledTime);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view * FlipZ));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
-        SetLighting(cam);
+        SetLighting(cam, eye);
         var frustum = Frustum.Of(cam, view, aspect);
-        var eye = cam.Transform.Position;
 
         _itemCount = 0;
         _solidCount = 0;
@@ -181,36 +227,43 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var mr = _meshRenderers[i];
             if (!cam.Draws(mr.Owner)) continue;
-            var world = mr.Transform.WorldMatrix;
+            var world = _meshWorld[i];
             var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
             if (!frustum.Sees(centre, radius)) { Culled++; continue; }
-            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.DistanceSquared(eye, centre)); continue; }
+            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward)); continue; }
             AddSolid(mr, world);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
         {
             var s = _sprites[i];
-            if (cam.Draws(s.Owner)) AddItem(ItemKind.Sprite, i, Vector3.DistanceSquared(eye, s.Transform.Position));
+            if (cam.Draws(s.Owner)) AddItem(ItemKind.Sprite, i, Vector3.Dot(_spriteWorld[i].Translation - eye, camForward));
         }
         for (int i = 0; i < _labels.Count; i++)
         {
             var l = _labels[i];
-            if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.DistanceSquared(eye, l.Transform.Position));
+            if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.Dot(_labelWorld[i].Translation - eye, camForward));
         }
-        // see-through things last, far to near
+        // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
+        // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
+        if (_itemCount > 0) Raylib.BeginShaderMode(_cutout.Shader);
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
             switch (it.Kind)
             {
-                case ItemKind.Mesh: DrawMesh(_meshRenderers[it.Index], _meshRenderers[it.Index].Transform.WorldMatrix); break;
-                case ItemKind.Sprite: DrawSprite(_sprites[it.Index]); break;
-                default: DrawLabel(_labels[it.Index]); break;
+                case ItemKind.Mesh:
+                    // a mesh draws at once, the batch later: send what is batched first so the order holds
+                    Rlgl.DrawRenderBatchActive();
+                    DrawMesh(_meshRenderers[it.Index], _meshWorld[it.Index]);
+                    break;
+                case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
+                default: DrawLabel(_labels[it.Index], _labelWorld[it.Index]); break;
             }
         }
-        DrawParticles(runtime, cam);
+        DrawParticles(runtime, cam, camRight, camUp);
+        if (_itemCount > 0) Raylib.EndShaderMode();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -223,12 +276,70 @@ internal sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Particle systems, drawn as camera-facing billboards once the particle world is in; it draws nothing yet.
-    /// Called inside each camera's pass after everything else, with that camera's matrices and depth buffer.
+    /// Particle systems the camera's mask lets through, as billboards facing it (<paramref name="right"/> and
+    /// <paramref name="up"/> are its axes in the world): one batch of soft spots per system, tested against the depth
+    /// of what is drawn but not writing it, so the puffs of one cloud never cut holes in each other.
     /// </summary>
-    private void DrawParticles(GameRuntime runtime, Camera cam) { }
+    private void DrawParticles(GameRuntime runtime, Camera cam, Vector3 right, Vector3 up)
+    {
+        var systems = runtime.Particles.Systems;
+        bool began = false;
+        uint tex = 0;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Count == 0 || !s.IsLive || !cam.Draws(s.Owner)) continue;
+            if (_particleVertices.Length < s.Count * 4) _particleVertices = new ParticleVertex[Math.Max(s.Count * 4, _particleVertices.Length * 2)];
+            var toWorld = s.Simulation == ParticleSpace.Local ? _poses.Apply(s.SimulationToWorld, s.Owner) : Matrix4x4.Identity;
+            int n = ParticleQuads.Build(s, toWorld, right, up, _particleVertices);
+            if (n == 0) continue;
+            if (!began)
+            {
+                began = true;
+                tex = Textures.Get(ParticleTexture).Id;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+            for (int start = 0; start < n; start += ParticlesPerBatch)
+            {
+                int count = Math.Min(ParticlesPerBatch, n - start);
+                Batch.Begin(DrawMode.Quads, tex, count * 4);
+                for (int v = start * 4, end = (start + count) * 4; v < end; v++)
+                {
+                    ref readonly var pv = ref _particleVertices[v];
+                    Rlgl.Color4ub(pv.Color.R, pv.Color.G, pv.Color.B, pv.Color.A);
+                    Rlgl.TexCoord2f(pv.Uv.X, pv.Uv.Y);
+                    Rlgl.Vertex3f(pv.Position.X, pv.Position.Y, pv.Position.Z);
+                }
+                Batch.End();
+                DrawCalls++;
+            }
+        }
+        if (!began) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
 
-    private void SetLighting(Camera cam)
+    // ---- the ad banner's place ----
+
+    private void DrawAdBanner(GameRuntime runtime)
+    {
+        if (AdBanner.Layout(runtime.Platform.Ads, runtime.Screen.Width, runtime.Screen.Height) is not RectF b) return;
+        var rec = new Rectangle(b.X, b.Y, b.Width, b.Height);
+        Raylib.DrawRectangleRec(rec, BannerBack);
+        // a hairline on the side that faces the game
+        float edgeY = runtime.Platform.Ads.BannerPosition == BannerPosition.Top ? b.Y + b.Height - 1f : b.Y;
+        Raylib.DrawRectangleRec(new Rectangle(b.X, edgeY, b.Width, 1f), BannerEdge);
+        float text = Math.Clamp(b.Height * 0.3f, 11f, 20f);
+        float badgeH = text + 4f, badgeW = _ui.Measure("Ad", text * 0.9f, bold: true) + 10f;
+        var badge = new Rectangle(b.X + 8f, b.Y + (b.Height - badgeH) / 2f, badgeW, badgeH);
+        Raylib.DrawRectangleRounded(badge, 0.3f, 6, BadgeBack);
+        _ui.Label("Ad", new Vector2(badge.X + 5f, badge.Y + (badgeH - text * 0.9f) / 2f), text * 0.9f, Raylib_cs.Color.White, bold: true);
+        float w = _ui.Measure("Advertisement", text);
+        _ui.Label("Advertisement", new Vector2(b.X + (b.Width - w) / 2f, b.Y + (b.Height - text) / 2f), text, BannerText);
+    }
+
+    private void SetLighting(Camera cam, Vector3 eye)
     {
         Vector3 dir = DefaultLightDirection, color = new(0.9f, 0.88f, 0.82f), ambient = new(0.45f, 0.5f, 0.58f);
         if (_light is not null)
@@ -246,8 +357,8 @@ internal sealed unsafe class Renderer : IDisposable
         float fogEnd = MathF.Min(cam.Far, 260f);
         var fog = new Vector4(bg.R, bg.G, bg.B, cam.FogEnabled ? 1f : 0f);
         var range = new Vector2(fogEnd * 0.3f, fogEnd);
-        _shader.SetScene(dir, color, ambient, cam.Transform.Position, fog, range);
-        _instancedShader.SetScene(dir, color, ambient, cam.Transform.Position, fog, range);
+        _shader.SetScene(dir, color, ambient, eye, fog, range);
+        _instancedShader.SetScene(dir, color, ambient, eye, fog, range);
     }
 
     // ---- solid meshes, grouped so repeated copies go in one instanced draw ----
@@ -323,12 +434,30 @@ internal sealed unsafe class Renderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawSprite(SpriteRenderer s)
+    private void DrawSprite(SpriteRenderer s, Matrix4x4 m)
     {
         var tex = Textures.Get(s.Sprite!.Texture);
-        var half = s.Sprite.Size / 2f;
-        var m = s.Transform.WorldMatrix;
+        var size = s.Sprite.Size;
+        var half = size / 2f;
         var col = RlColor.From(s.Color);
+        if (IconPainter.SliceOf(s.Sprite.Texture) is Slice slice && size.X > 0 && size.Y > 0)
+        {
+            // a framed picture keeps its corners round however it is stretched
+            Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+            NineSlice.Grid(slice, tex.Width, tex.Height, size.X, size.Y, NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), fx, fy, u, v);
+            Batch.Begin(DrawMode.Quads, tex.Id, 36);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int j = 0; j < 3; j++)
+                for (int i = 0; i < 3; i++)
+                {
+                    float x0 = -half.X + fx[i] * size.X, x1 = -half.X + fx[i + 1] * size.X;
+                    float y0 = half.Y - fy[j] * size.Y, y1 = half.Y - fy[j + 1] * size.Y;
+                    if (x1 <= x0 || y0 <= y1) continue;
+                    Quad(m, x0, y0, x1, y1, 0f, u[i], v[j], u[i + 1], v[j + 1]);
+                }
+            Batch.End();
+            return;
+        }
         Batch.Begin(DrawMode.Quads, tex.Id, 4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Quad(m, -half.X, half.Y, half.X, -half.Y, 0f, 0f, 0f, 1f, 1f);
@@ -359,7 +488,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// A text label: glyph quads from the 64 px font atlas in the object's XY plane, reading along +X and facing -Z,
     /// <see cref="TextLabel.CharacterSize"/> world units per line.
     /// </summary>
-    private void DrawLabel(TextLabel label)
+    private void DrawLabel(TextLabel label, Matrix4x4 m)
     {
         string text = label.Text ?? "";
         if (text.Length == 0 && label.Backdrop is null) return;
@@ -378,7 +507,6 @@ internal sealed unsafe class Renderer : IDisposable
         float blockH = lines * lineH;
         var (ax, ay) = Anchor(label.Anchor);
         float bx = -ax * blockW, by = -ay * blockH;
-        var m = label.Transform.WorldMatrix;
 
         if (label.Backdrop is EColor back)
         {
@@ -513,19 +641,20 @@ internal sealed unsafe class Renderer : IDisposable
 
     private struct DrawItem
     {
-        public float Distance;
+        /// <summary>How far in front of the camera, along its view.</summary>
+        public float Depth;
         public ItemKind Kind;
         public int Index;
     }
 
-    private void AddItem(ItemKind kind, int index, float distanceSquared)
+    private void AddItem(ItemKind kind, int index, float depth)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Distance = distanceSquared };
+        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Depth = depth };
     }
 
     // a cached delegate: sorting a span with it allocates nothing
-    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     public void Dispose()
     {
@@ -540,5 +669,6 @@ internal sealed unsafe class Renderer : IDisposable
         }
         _shader.Dispose();
         _instancedShader.Dispose();
+        _cutout.Dispose();
     }
 }

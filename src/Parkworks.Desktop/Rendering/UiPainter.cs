@@ -93,7 +93,14 @@ internal sealed unsafe class UiPainter
             if (img.Fill == FillKind.Horizontal) Raylib.BeginScissorMode((int)r.X, (int)r.Y - 1, (int)MathF.Ceiling(r.Width * fill), (int)r.Height + 2);
             else Raylib.BeginScissorMode((int)r.X - 1, (int)(r.Y + r.Height * (1f - fill)), (int)r.Width + 2, (int)MathF.Ceiling(r.Height * fill) + 1);
         }
-        if (textured) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, col);
+        var slice = textured ? IconPainter.SliceOf(img.Sprite!.Texture) : null;
+        if (slice is Slice sl)
+        {
+            float corner = radius > 0 ? radius : NineSlice.NaturalRadius(sl, tex.Width, r.Width, r.Height, scale);
+            Sliced(r, tex, sl, corner, col);
+        }
+        else if (textured && roundness > 0) RoundedTextured(r, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f), tex.Id, col);
+        else if (textured) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, col);
         else if (roundness > 0) Raylib.DrawRectangleRounded(rec, roundness, 10, col);
         else Raylib.DrawRectangleRec(rec, col);
         if (clip) Raylib.EndScissorMode();
@@ -105,6 +112,61 @@ internal sealed unsafe class UiPainter
             if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 10, thick, oc);
             else Raylib.DrawRectangleLinesEx(rec, thick, oc);
         }
+    }
+
+    /// <summary>A framed picture stretched over the rectangle with its corners kept round (nine pieces).</summary>
+    private static void Sliced(RectF r, Texture2D tex, Slice s, float radius, RColor col)
+    {
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        NineSlice.Grid(s, tex.Width, tex.Height, r.Width, r.Height, radius, fx, fy, u, v);
+        Batch.Begin(DrawMode.Quads, tex.Id, 36);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                float x0 = r.X + fx[i] * r.Width, x1 = r.X + fx[i + 1] * r.Width;
+                float y0 = r.Y + fy[j] * r.Height, y1 = r.Y + fy[j + 1] * r.Height;
+                if (x1 <= x0 || y1 <= y0) continue;
+                Rlgl.TexCoord2f(u[i], v[j]); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(u[i], v[j + 1]); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(u[i + 1], v[j + 1]); Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(u[i + 1], v[j]); Rlgl.Vertex2f(x1, y0);
+            }
+        Batch.End();
+    }
+
+    /// <summary>
+    /// A picture cut to a rounded rectangle: a fan of triangles round the outline from the centre, the picture's
+    /// coordinates following the points, so the corners are cut away rather than the picture squeezed.
+    /// </summary>
+    private static void RoundedTextured(RectF r, float radius, uint texture, RColor col)
+    {
+        const int Seg = 8;
+        var c = r.Center;
+        Span<Vector2> corners = [new(r.XMax - radius, r.Y + radius), new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius), new(r.X + radius, r.Y + radius)];
+        Vector2 prev = default;
+        bool first = true;
+        for (int k = 0; k < 4; k++)
+            for (int i = 0; i <= Seg; i++)
+            {
+                // clockwise on the screen: top right, bottom right, bottom left, top left
+                float a = (-90f + k * 90f + i * 90f / Seg) * MathUtil.Deg2Rad;
+                var p = corners[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                if (!first) Fan(r, c, prev, p, texture, col);
+                prev = p;
+                first = false;
+            }
+        Fan(r, c, prev, corners[0] + new Vector2(0, -radius), texture, col);
+    }
+
+    private static void Fan(RectF r, Vector2 c, Vector2 a, Vector2 b, uint texture, RColor col)
+    {
+        Batch.Begin(DrawMode.Triangles, texture, 3);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        UiVertex(r, c);
+        UiVertex(r, b);
+        UiVertex(r, a);
+        Batch.End();
     }
 
     /// <summary>Clockwise from twelve o'clock: a fan of triangles out to the rectangle's edge (or its inscribed oval).</summary>

@@ -18,8 +18,7 @@ internal sealed class DiagnosticLog : IDisposable
     public string? FilePath { get; private set; }
 
     /// <summary>The user's data folder for the game (log, screenshots when there is no pictures folder).</summary>
-    public static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Parkworks");
+    public static string DefaultDataFolder() => PlayerSettings.UserDataFolder();
 
     public static DiagnosticLog Open(string? path, string? dataFolder, TextWriter console)
     {

@@ -53,13 +53,23 @@ internal sealed class GameSession : IDisposable
     public static GameSession Create(DesktopOptions o, Action<SceneManager> registerScenes, Action<GameRuntime>? beforeStart = null)
     {
         var steps = o.InputPath is null ? null : InputScript.Load(o.InputPath);
+        // the settings are read before the game exists; what they log goes to the game's log once it does
+        var early = new EngineLog();
+        var settings = o.SettingsPath is null ? new AppSettings() : AppSettings.Load(o.SettingsPath, early);
+        settings = PlayerSettings.Apply(o, settings, early);
         var runtime = new GameRuntime(new RuntimeOptions
         {
             PrefsPath = o.PrefsPath,
             Platform = o.Platform,
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
+            Settings = settings,
+            // headless nothing outside the game starts: web pages are checked and logged only
+            Launcher = o.Headless ? new RecordingProcessLauncher() : new SystemProcessLauncher(early),
+            LaunchUrls = !o.Headless,
         });
+        foreach (var e in early.Recent) runtime.Log.Write(e.Level, e.Text);
+        early.AddSink(e => runtime.Log.Write(e.Level, e.Text));
         runtime.Input.PointerActsAsTouch = o.Platform == RuntimePlatform.Android;
         runtime.Audio.Muted = o.Mute;
         runtime.Audio.MasterVolume = o.Volume;
@@ -84,7 +94,7 @@ internal sealed class GameSession : IDisposable
         if (o.RecordPath is not null)
         {
             string header = $"Parkworks input recording: scene {o.Scene}, platform {o.Platform.ToString().ToLowerInvariant()}, screen {o.Width}x{o.Height}\n" +
-                            "replay with --input at the same screen size (and --dt for a frame-exact replay)";
+                            "replay with --input at the same screen size, from the same stored preferences (and --dt for a frame-exact replay)";
             try { recorder = InputRecorder.Create(o.RecordPath, header); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -126,6 +136,8 @@ internal sealed class GameSession : IDisposable
     private void CheckStop()
     {
         double t = Runtime.Clock.UnscaledTime;
+        // the game's own quit button: a normal end of the run
+        if (Runtime.Platform.QuitRequested) { StopReason = "quit"; return; }
         if (Options.Frames is int n && Frames >= n) { StopReason = $"{n} frames"; return; }
         if (Options.Seconds is double s && t >= s - 1e-9) { StopReason = $"{s} s of game time"; return; }
         if (!Options.UntilResult) return;

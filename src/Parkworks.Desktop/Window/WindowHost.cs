@@ -28,7 +28,7 @@ internal static unsafe class WindowHost
         var synth = Task.Run(SoundSynth.MakeAll);
         RaylibLog.Install(rt.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        string scratch = InitWindowAway(o.Width, o.Height, dataFolder, rt.Log);
+        string scratch = InitWindowAway(o.Width, o.Height, dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(o.PrefsPath ?? PlayerSettings.PrefsFile)), rt.Log);
         if (!Raylib.IsWindowReady())
             throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
         try
@@ -43,6 +43,9 @@ internal static unsafe class WindowHost
             using var textures = new TextureLibrary(rt.Log);
             using var fonts = FontSet.Load(o.FontPath, rt.Log);
             using var renderer = new Renderer(textures, fonts);
+            // the desktop has no motor: a vibration shakes the view instead
+            Action shake = () => renderer.Shake.Start(rt.Clock.UnscaledTime);
+            rt.Platform.Vibration.Vibrated += shake;
             using var sound = SoundPlayer.Open(rt.Log, synth.GetAwaiter().GetResult());
             var input = new DesktopInput(rt, session.Driver);
             session.LiveInput ??= input;
@@ -102,6 +105,7 @@ internal static unsafe class WindowHost
                 SaveScreenshot(session, o.ScreenshotPath);
                 Raylib.EndDrawing();
             }
+            rt.Platform.Vibration.Vibrated -= shake;
             rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU");
             RaylibLog.Drain();
         }

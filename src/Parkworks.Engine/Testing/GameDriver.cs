@@ -80,8 +80,11 @@ public sealed class GameDriver
     public Camera? CameraFor(SceneObject o)
     {
         Camera? best = null;
-        foreach (var obj in Runtime.Objects)
+        // indexed: the desktop's key conveniences ask this every frame a key is held
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInTree) continue;
             var c = obj.Get<Camera>();
             if (c is null || !c.Enabled || !c.Draws(o)) continue;

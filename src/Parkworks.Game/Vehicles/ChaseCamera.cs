@@ -52,7 +52,9 @@ public sealed class ChaseCamera : Script
         if (t is null || t.Owner.IsDestroyed) return;
 
         float goalYaw = GoalYaw(t);
-        float goalHeight = t.Position.Y + height;
+        // follow the pose the vehicle is drawn at, so it does not shake against the camera between physics steps
+        var at = targetBody is { IsRemoved: false } b && b.Owner == t.Owner ? b.InterpolatedPosition : t.Position;
+        float goalHeight = at.Y + height;
         if (!_placed)
         {
             // the first frame puts the camera in place; after that it follows with damping
@@ -69,9 +71,9 @@ public sealed class ChaseCamera : Script
 
         var back = MathUtil.FromEuler(0f, _yaw, 0f);
         var behind = Vector3.Transform(Vector3.UnitZ, back) * _distance;
-        var p = t.Position - behind;
+        var p = at - behind;
         Transform.Position = new Vector3(p.X, _height, p.Z);
-        Transform.LookAt(t.Position + new Vector3(0f, lookHeight, 0f));
+        Transform.LookAt(at + new Vector3(0f, lookHeight, 0f));
     }
 
     private float GoalYaw(Transform t)

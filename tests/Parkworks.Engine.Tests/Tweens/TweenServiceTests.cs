@@ -432,6 +432,8 @@ public class TweenServiceTests
         }
         rt.Tweens.Move(rt.Create("cam"), "path", "loop", "time", 3, "looptype", "loop");
         rt.Step(TweenFixture.Frame);
+        // steady state: every loop has turned over once and the code paths have run before we count
+        for (int i = 0; i < 300; i++) rt.Tweens.Update(TweenFixture.Frame);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) rt.Tweens.Update(TweenFixture.Frame);

@@ -1,0 +1,191 @@
+using Parkworks.Desktop.Rendering;
+using Parkworks.Engine;
+
+namespace Parkworks.Desktop.Tests;
+
+/// <summary>What the renderer works out before it draws: body poses, particle billboards, the shake and the banner.</summary>
+public class DrawingTests
+{
+    /// <summary>A box falling freely with a child drawn under it, stepped at 120 frames a second (a physics step every other frame).</summary>
+    private static (GameRuntime Rt, RigidBody Body, SceneObject Child) FallingBox(bool interpolate)
+    {
+        var rt = new GameRuntime();
+        rt.Scenes.Register(0, "fall", r =>
+        {
+            var box = r.Create("Box");
+            box.Transform.Position = new Vector3(0, 50, 0);
+            box.Add<BoxCollider>();
+            box.Add<RigidBody>().Interpolate = interpolate;
+            var child = r.Create("Lamp", box);
+            child.Transform.LocalPosition = new Vector3(0, 1, 0);
+            child.Add<MeshRenderer>();
+        });
+        rt.Start(0);
+        var body = rt.Scenes.Find("Box")!.Get<RigidBody>()!;
+        return (rt, body, rt.Scenes.Find("Lamp")!);
+    }
+
+    [Fact]
+    public void ThingsUnderAnInterpolatingBodyAreDrawnBetweenItsLastTwoSteps()
+    {
+        var (rt, body, child) = FallingBox(interpolate: true);
+        var poses = new BodyPoses();
+        var stepped = new List<float>();
+        float lastY = float.NaN;
+        bool checkedMidway = false;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            rt.Step(1f / 120f);
+            float y = body.Transform.Position.Y;
+            if (y != lastY) { stepped.Add(y); lastY = y; }
+            poses.Clear();
+            poses.Add(body);
+            float drawn = poses.WorldOf(child).Translation.Y - 1f;
+            if (stepped.Count < 3 || MathF.Abs(rt.Clock.InterpolationAlpha - 0.5f) > 0.01f) continue;
+            // half a step after the last physics step: half way between the last two poses, behind the true one
+            Assert.Equal((stepped[^2] + stepped[^1]) / 2f, drawn, 3);
+            Assert.True(drawn > y + 1e-4f);
+            checkedMidway = true;
+        }
+        Assert.True(checkedMidway);
+        // the game's own transform is left where physics put it
+        Assert.Equal(body.Transform.Position.Y + 1f, child.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void WithoutInterpolationOrABodyThingsAreDrawnWhereTheyAre()
+    {
+        var (rt, body, child) = FallingBox(interpolate: false);
+        var loose = rt.Create("Loose");
+        loose.Transform.Position = new Vector3(3, 4, 5);
+        var poses = new BodyPoses();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rt.Step(1f / 120f);
+            poses.Clear();
+            poses.Add(body);
+            Assert.Equal(child.Transform.WorldMatrix, poses.WorldOf(child));
+            Assert.Equal(loose.Transform.WorldMatrix, poses.WorldOf(loose));
+        }
+    }
+
+    private static ParticleSystem Emitter(GameRuntime rt, ParticleSpace space)
+    {
+        var o = rt.Create("Smoke");
+        o.Transform.Position = new Vector3(10, 0, 0);
+        var ps = o.Add<ParticleSystem>();
+        ps.PlayOnStart = false;
+        ps.StartSpeed = 0f;
+        ps.Spread = 0f;
+        ps.StartSize = 2f;
+        ps.Lifetime = 4f;
+        ps.Simulation = space;
+        ps.StartColor = new Color(1f, 0.5f, 0.25f, 0.8f);
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(ParticleSpace.World)]
+    [InlineData(ParticleSpace.Local)]
+    public void ParticlesAreSquaresFacingTheCameraThatFadeWithAge(ParticleSpace space)
+    {
+        var rt = new GameRuntime();
+        var ps = Emitter(rt, space);
+        ps.Emit(1);
+        var into = new ParticleVertex[8];
+        Vector3 right = Vector3.UnitX, up = Vector3.UnitY;
+
+        Assert.Equal(1, ParticleQuads.Build(ps, ps.SimulationToWorld, right, up, into));
+        // one metre each way round the emitter, wherever the particle space is
+        Assert.Equal(new Vector3(9, 1, 0), into[0].Position);
+        Assert.Equal(new Vector3(11, -1, 0), into[2].Position);
+        Assert.Equal((new Vector2(0, 0), new Vector2(1, 1)), (into[0].Uv, into[2].Uv));
+        Assert.Equal(204, into[0].Color.A);
+        Assert.Equal((255, 128, 64), (into[0].Color.R, into[0].Color.G, into[0].Color.B));
+
+        // a camera looking along +X sees the square across Z
+        ParticleQuads.Build(ps, ps.SimulationToWorld, -Vector3.UnitZ, up, into);
+        Assert.Equal(new Vector3(10, 1, 1), into[0].Position);
+
+        rt.Step(3f);
+        ParticleQuads.Build(ps, ps.SimulationToWorld, right, up, into);
+        Assert.InRange(into[0].Color.A, 48, 54);
+        rt.Step(1.01f);
+        Assert.Equal(0, ParticleQuads.Build(ps, ps.SimulationToWorld, right, up, into));
+    }
+
+    [Fact]
+    public void TheShakeDiesAwayAndNeverMovesTheViewWhenIdle()
+    {
+        var shake = new CameraShake();
+        var view = Matrix4x4.CreateLookAt(new Vector3(1, 2, 3), Vector3.Zero, Vector3.UnitY);
+        Assert.Equal(view, shake.Apply(view, 10.0));
+        shake.Start(10.0);
+        float early = 0f, late = 0f;
+        for (double t = 10.0; t < 10.0 + CameraShake.Duration; t += 0.002)
+        {
+            var a = shake.Angles(t);
+            Assert.True(MathF.Abs(a.X) <= CameraShake.Degrees && MathF.Abs(a.Y) <= CameraShake.Degrees);
+            if (t < 10.0 + CameraShake.Duration * 0.25) early = MathF.Max(early, a.Length());
+            if (t > 10.0 + CameraShake.Duration * 0.75) late = MathF.Max(late, a.Length());
+        }
+        Assert.True(early > CameraShake.Degrees / 2f);
+        Assert.True(late < early / 4f);
+        Assert.NotEqual(view, shake.Apply(view, 10.02));
+        Assert.Equal(view, shake.Apply(view, 10.0 + CameraShake.Duration));
+        Assert.False(shake.Active(10.0 + CameraShake.Duration));
+    }
+
+    [Theory]
+    // target size, radius asked for: where the grid lines fall across and down, and the panel's texture rows they take
+    [InlineData(400f, 100f, 20f, 22f / 400f, 22f / 100f)]
+    [InlineData(400f, 300f, 0f, 22f / 400f, 22f / 300f)]
+    // a target smaller than two borders meets in the middle, and takes as much less of the picture
+    [InlineData(30f, 30f, 20f, 0.5f, 0.5f)]
+    public void AFramedPictureKeepsItsCornersWhenStretched(float width, float height, float radius, float firstX, float firstY)
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        var size = IconPainter.SizeOf("panel");
+        int tex = (int)size.X;
+        float r = radius > 0 ? radius : NineSlice.NaturalRadius(slice, tex, width, height, 1f);
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        NineSlice.Grid(slice, tex, tex, width, height, r, fx, fy, u, v);
+        Assert.Equal(firstX, fx[1], 4);
+        Assert.Equal(firstY, fy[1], 4);
+        Assert.Equal(1f - fx[1], fx[2], 4);
+        Assert.Equal((0f, 1f), (fx[0], fx[3]));
+        // the corners come from the picture's corners, unscaled by the stretch: the same share of it across and down
+        float border = (u[1] - u[0]) * tex;
+        Assert.Equal(border, (v[1] - v[0]) * tex, 3);
+        Assert.Equal(MathF.Min(1f, MathF.Min(width, height) / 2f / (r * slice.Border / slice.Radius)) * slice.Border, border, 3);
+        Assert.Equal(slice.Inset / tex, u[0], 5);
+        Assert.Equal(1f - slice.Inset / tex, u[3], 5);
+    }
+
+    [Fact]
+    public void WithoutARadiusAFramedPictureHasItsNaturalCornersOrLessWhenSmall()
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        int tex = (int)IconPainter.SizeOf("panel").X;
+        Assert.Equal(slice.Natural, NineSlice.NaturalRadius(slice, tex, 900f, 600f, 1f), 4);
+        Assert.Equal(slice.Natural * 1.5f, NineSlice.NaturalRadius(slice, tex, 900f, 600f, 1.5f), 4);
+        // a sprite half a unit high is rounded as if the picture were shrunk to fit it
+        Assert.Equal(0.5f * slice.Radius / (tex - 2 * slice.Inset), NineSlice.NaturalRadius(slice, tex, 3f, 0.5f, 0.01f), 5);
+        Assert.Null(IconPainter.SliceOf("lock"));
+    }
+
+    [Theory]
+    [InlineData(BannerPosition.Top, BannerKind.Smart, 1280, 720, 0, 0, 1280, 50)]
+    [InlineData(BannerPosition.Bottom, BannerKind.Smart, 1280, 720, 0, 670, 1280, 50)]
+    [InlineData(BannerPosition.Top, BannerKind.Smart, 1920, 1080, 0, 0, 1920, 90)]
+    [InlineData(BannerPosition.Bottom, BannerKind.Smart, 640, 360, 0, 328, 640, 32)]
+    [InlineData(BannerPosition.Bottom, BannerKind.Standard, 1280, 720, 480, 670, 320, 50)]
+    public void TheBannerStripSitsWhereTheAdLayerPutsIt(BannerPosition at, BannerKind kind, int sw, int sh, float x, float y, float w, float h)
+    {
+        var ads = new AdService(new EngineLog());
+        Assert.Null(AdBanner.Layout(ads, sw, sh));
+        ads.Initialise();
+        ads.ShowBanner(at, kind);
+        Assert.Equal(new RectF(x, y, w, h), AdBanner.Layout(ads, sw, sh));
+    }
+}
