@@ -5,7 +5,8 @@
 #   tools/screenshots.sh NAME:SCENE[:FRAMES[:INPUT]] ...
 #
 # Each shot runs the game at scene SCENE for FRAMES frames of 1/60 s (default 120), optionally replaying the
-# input script INPUT first to reach a state, and saves docs/screenshots/NAME.png.
+# input script INPUT first to reach a state (or, with INPUT "demo", letting the level's bot play), and saves
+# docs/screenshots/NAME.png.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -15,6 +16,10 @@ shots=(
   # the first level's briefing two seconds into its typing, before the start button is tapped
   "briefing:2:120"
   "modes:26:120"
+  # the levels as their bots play them: INPUT "demo" lets the scene play itself
+  "level1-loading:2:840:demo"
+  "level1-road:2:2040:demo"
+  "level2-tipping:3:3000:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 
@@ -40,7 +45,7 @@ for spec in "${shots[@]}"; do
   fi
   # fresh preferences for every shot: the pictures never depend on (or touch) a player's progress
   args=(--scene "$scene" --frames "${frames:-120}" --dt 1/60 --screenshot "$out/$name.png" --mute --log "$logs/$name.log" --prefs "$logs/$name/prefs.txt")
-  if [ -n "${input:-}" ]; then args+=(--input "$input"); fi
+  if [ "${input:-}" = demo ]; then args+=(--demo); elif [ -n "${input:-}" ]; then args+=(--input "$input"); fi
   if xvfb-run -a -s "-screen 0 1280x720x24" "$bin" "${args[@]}"; then
     echo "screenshots: $out/$name.png (scene $scene)"
   else
