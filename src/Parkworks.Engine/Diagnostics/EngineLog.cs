@@ -10,7 +10,8 @@ public readonly record struct LogEntry(LogLevel Level, string Text);
 /// </summary>
 public sealed class EngineLog
 {
-    private readonly List<LogEntry> _recent = new();
+    // sized up front so a busy log does not grow the list during play
+    private readonly List<LogEntry> _recent = new(2048);
     private readonly List<Action<LogEntry>> _sinks = new();
     public int RecentCapacity { get; set; } = 2000;
 

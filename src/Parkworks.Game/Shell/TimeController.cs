@@ -138,8 +138,22 @@ public partial class TimeController : Script
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            timeTM.Text = seconds.ToString() + " / " + timeToCompleteLevels[SceneIndex].ToString();
+            timeTM.Text = TimeText(seconds);
         }
+    }
+
+    // the labels a level can show, made once, so the countdown allocates nothing while it runs
+    private string[]? _timeTexts;
+
+    private string TimeText(int seconds)
+    {
+        int total = timeToCompleteLevels[SceneIndex];
+        if (_timeTexts is null || _timeTexts.Length != total + 1)
+        {
+            _timeTexts = new string[total + 1];
+            for (int i = 0; i <= total; i++) _timeTexts[i] = i.ToString() + " / " + total.ToString();
+        }
+        return seconds >= 0 && seconds <= total ? _timeTexts[seconds] : seconds.ToString() + " / " + total.ToString();
     }
 
     private void Pause()
