@@ -17,6 +17,7 @@ public static partial class WindowBench
     {
         int scene = 0, starts = 5;
         double seconds = 10;
+        bool demo = false, msaa = true;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -24,6 +25,8 @@ public static partial class WindowBench
                 case "--scene": scene = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--starts": starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--demo": demo = args[i + 1] == "on"; break;
+                case "--msaa": msaa = args[i + 1] != "off"; break;
                 default: Console.Error.WriteLine($"window bench: unknown option {args[i]}"); return 2;
             }
         }
@@ -44,7 +47,11 @@ public static partial class WindowBench
             RunGame(game, ["--scene", "0", "--frames", "2", "--mute", "--log", Path.Combine(tmp, "warm.log")], tmp);
 
             string fpsLog = Path.Combine(tmp, "fps.log");
-            if (RunGame(game, ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--mute", "--log", fpsLog], tmp) != 0)
+            string[] fpsArgs = ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--mute", "--log", fpsLog, "--prefs", Path.Combine(tmp, "prefs.txt")];
+            // a level played by its bot measures real play, not an idle briefing
+            if (demo) fpsArgs = [.. fpsArgs, "--demo"];
+            if (!msaa) fpsArgs = [.. fpsArgs, "--no-msaa"];
+            if (RunGame(game, fpsArgs, tmp) != 0)
                 return Fail(fpsLog, "the frame-rate run failed");
             var summary = Line(fpsLog, WindowLine());
             Console.WriteLine(summary is null ? "  frame rate: no summary line in the log" : $"  frame rate over {seconds:0} s: {summary}");

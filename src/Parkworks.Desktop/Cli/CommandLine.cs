@@ -29,6 +29,7 @@ internal static class CommandLine
         new("--screenshot", "FILE", "save a PNG of the last frame (window mode)", (o, v) => o.ScreenshotPath = Path(v, "--screenshot")),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--mute", null, "start muted", (o, _) => o.Mute = true),
+        new("--no-msaa", null, "draw without multisampling (software GL keeps 60 fps)", (o, _) => o.Msaa = false),
         new("--platform", "desktop|android", "running platform; android makes the mouse touch 0", (o, v) => o.Platform = Platform(v)),
         new("--font", "PATH", "TTF font to draw text with", (o, v) => o.FontPath = FontFile(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),

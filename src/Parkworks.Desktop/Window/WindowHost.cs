@@ -27,7 +27,7 @@ internal static unsafe class WindowHost
         // the sounds are made while the window opens
         var synth = Task.Run(SoundSynth.MakeAll);
         RaylibLog.Install(rt.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (o.Msaa ? ConfigFlags.Msaa4xHint : 0));
         string scratch = InitWindowAway(o.Width, o.Height, dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(o.PrefsPath ?? PlayerSettings.PrefsFile)), rt.Log);
         if (!Raylib.IsWindowReady())
             throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
