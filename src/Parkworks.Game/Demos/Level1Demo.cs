@@ -43,13 +43,7 @@ public sealed class Level1Demo : LevelBot
         switch (_phase)
         {
             case Phase.Briefing:
-                // a moment to look at the mission, then the start button
-                var start = Find("LSB");
-                if (Frame > 20 && Shown(start))
-                {
-                    Tap(start!);
-                    _phase = Phase.Starting;
-                }
+                if (TapStartButton()) _phase = Phase.Starting;
                 break;
 
             case Phase.Starting:

@@ -37,12 +37,7 @@ public sealed class Level2Demo : LevelBot
         switch (_phase)
         {
             case Phase.Briefing:
-                var start = Find("LSB");
-                if (Frame > 20 && Shown(start))
-                {
-                    Tap(start!);
-                    _phase = Phase.Starting;
-                }
+                if (TapStartButton()) _phase = Phase.Starting;
                 break;
 
             case Phase.Starting:

@@ -51,6 +51,15 @@ public abstract class LevelBot : ISceneDemo
 
     protected bool Shown(SceneObject? o) => o is not null && !o.IsDestroyed && o.ActiveInTree;
 
+    /// <summary>After a moment to look at the mission, taps the briefing's start button; true once tapped.</summary>
+    protected bool TapStartButton()
+    {
+        var start = Find("LSB");
+        if (Frame <= 20 || !Shown(start)) return false;
+        Tap(start!);
+        return true;
+    }
+
     /// <summary>The result dialog or the time-up shows.</summary>
     protected bool LevelOver => GameReport.OpenDialog(Runtime) is "success" or "failed" or "gameover" or "timesup";
 
