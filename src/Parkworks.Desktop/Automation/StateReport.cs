@@ -23,6 +23,7 @@ internal static class StateReport
             w.WriteNumber("percentage", Safe(runtime, GameReport.Percentage, 0));
             w.WriteString("dialog", Safe(runtime, GameReport.OpenDialog, "none"));
             w.WriteString("level", Safe(runtime, GameReport.LevelPhase, "none"));
+            w.WriteString("poseHash", PoseHash(runtime));
             w.WriteNumber("timeLeft", Math.Round(Safe(runtime, GameReport.TimeLeft, -1f), 2));
             w.WriteStartObject("prefs");
             foreach (var kv in runtime.Prefs.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal))
@@ -50,6 +51,20 @@ internal static class StateReport
     }
 
     // the report must come out even when the game's own reporting throws
+    /// <summary>A fingerprint of every object's pose, bit for bit, so two runs can be compared for determinism.</summary>
+    public static string PoseHash(GameRuntime runtime)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float f) { h ^= BitConverter.SingleToUInt32Bits(f); h *= 1099511628211UL; }
+        foreach (var o in runtime.Objects)
+        {
+            var p = o.Transform.Position;
+            var q = o.Transform.Rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static T Safe<T>(GameRuntime runtime, Func<GameRuntime, T> read, T fallback)
     {
         try { return read(runtime); }
