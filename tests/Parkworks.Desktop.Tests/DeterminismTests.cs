@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Parkworks.Desktop.Tests;
@@ -7,17 +6,9 @@ public class DeterminismTests
 {
     private static JsonElement RunInOwnProcess(TempFolder folder, string name)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Parkworks.dll"));
-        foreach (var a in new[] { "--headless", "--scene", "2", "--demo", "--seconds", "45", "--state", "-", "--prefs", folder.File(name + ".txt"), "--log", folder.File(name + ".log") })
-            start.ArgumentList.Add(a);
-        start.Environment["XDG_DATA_HOME"] = folder.Path;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000));
-        Assert.Equal(0, p.ExitCode);
-        return JsonDocument.Parse(output).RootElement.Clone();
+        var run = ChildGame.Run(folder, ["--headless", "--scene", "2", "--demo", "--seconds", "45", "--state", "-", "--prefs", folder.File(name + ".txt"), "--log", folder.File(name + ".log")]);
+        Assert.True(run.ExitCode == 0, run.Err);
+        return JsonDocument.Parse(run.Out).RootElement.Clone();
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Parkworks.Desktop.Tests;
 
 public class StartupSafetyTests
@@ -36,22 +34,14 @@ public class StartupSafetyTests
     [Fact]
     public void Without_a_display_the_window_run_fails_with_one_line_and_exit_code_1()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Parkworks.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("5");
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
         using var folder = new TempFolder();
-        start.Environment["XDG_DATA_HOME"] = folder.Path;
-        start.Environment["HOME"] = folder.Path;
-        using var p = Process.Start(start)!;
-        string err = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
-        Assert.Equal(1, p.ExitCode);
-        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var run = ChildGame.Run(folder, ["--frames", "5"], start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("cannot open a window", lines[0].Replace("parkworks: ", ""));
     }

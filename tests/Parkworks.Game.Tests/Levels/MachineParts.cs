@@ -40,11 +40,5 @@ internal static class MachineParts
         return chassis;
     }
 
-    public static SceneObject Ground(GameRuntime rt)
-    {
-        var g = rt.Create("Ground");
-        g.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        g.Add<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
-        return g;
-    }
+    public static SceneObject Ground(GameRuntime rt) => Parkworks.Game.Tests.Vehicles.VehicleWorld.Ground(rt);
 }
