@@ -95,7 +95,11 @@ public sealed class GameRuntime
     }
 
     /// <summary>Per-game storage keyed by type: the usual home of a script's class-wide fields.</summary>
-    public T Shared<T>() where T : class, new() => Shared<T>(typeof(T).FullName!);
+    public T Shared<T>() where T : class, new() => Shared<T>(SharedKey<T>.Name);
+
+    // the type's name read once: the runtime's own name cache can be collected and rebuilt after a GC,
+    // which would allocate in the middle of a frame
+    private static class SharedKey<T> { public static readonly string Name = typeof(T).FullName!; }
 
     /// <summary>The game whose frame is running on this thread (class-wide fields live in it).</summary>
     [ThreadStatic] private static GameRuntime? _current;

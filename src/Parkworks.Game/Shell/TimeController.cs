@@ -98,7 +98,7 @@ public partial class TimeController : Script
         if (pct != _shownPercentage)
         {
             _shownPercentage = pct;
-            percentage.Text = pct.ToString() + "%";
+            percentage.Text = PercentText(pct);
         }
 
         if (stoneCounter > 9)
@@ -141,6 +141,11 @@ public partial class TimeController : Script
             timeTM.Text = TimeText(seconds);
         }
     }
+
+    // 0% to 100%, made once: the percentage moves every few frames while mud pours
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(i => i.ToString() + "%").ToArray();
+
+    private static string PercentText(int pct) => pct >= 0 && pct <= 100 ? PercentTexts[pct] : pct.ToString() + "%";
 
     // the labels a level can show, made once, so the countdown allocates nothing while it runs
     private string[]? _timeTexts;

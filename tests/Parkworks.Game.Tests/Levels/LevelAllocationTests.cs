@@ -25,11 +25,12 @@ public class LevelAllocationTests
         Assert.True(run.Play(bot, 120f, steady), $"never got to {phase}");
         Assert.False(run.Ended);
 
-        // the level's labels change now and then (the time once a second), so the quietest of several short
-        // windows must be empty; a real per-frame allocation shows up in every one
+        // a collection before each window drops the runtime's weakly held caches, as the game's own garbage would;
+        // another test's collection can upset this thread's byte count now and then, so the quietest window counts
         long quietest = long.MaxValue;
         for (int window = 0; window < 6; window++)
         {
+            GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++)
             {

@@ -31,11 +31,12 @@ public class AllocationTests
         var gas = d.ScreenPointOf(d.Require(ownVehicle ? "GasPad" : "gas"));
         d.PointerDown(gas);
         d.Run(3f); // warm up: contacts formed, sound started, gears shifting
-        // the thread's byte count can jump when another test's garbage collection retires this thread's allocation
-        // buffer; a real per-frame allocation shows up in every window, so the quietest window must be empty
+        // a collection before each window drops the runtime's weakly held caches, as the game's own garbage would;
+        // another test's collection can upset this thread's byte count now and then, so the quietest window counts
         long quietest = long.MaxValue;
         for (int window = 0; window < 5; window++)
         {
+            GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             d.Step(60);
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
