@@ -4,7 +4,9 @@ using Parkworks.Engine;
 namespace Parkworks.Desktop.Session;
 
 /// <summary>
-/// Where the engine log goes: every line to the log file, warnings and errors (first line only) to the console.
+/// Where the engine log goes: every line to the log file (a line or a few lines logged again and again once, then
+/// how many more times),
+/// warnings and errors (first line only) to the console.
 /// The console is standard error, so a JSON summary on standard output stays clean.
 /// </summary>
 internal sealed class DiagnosticLog : IDisposable
@@ -13,7 +15,11 @@ internal sealed class DiagnosticLog : IDisposable
     private StreamWriter? _file;
     private readonly object _gate = new();
 
-    private DiagnosticLog(TextWriter console) { _console = console; }
+    private DiagnosticLog(TextWriter console)
+    {
+        _console = console;
+        _folder = new RepeatFolder(WriteLine, WriteRepeats);
+    }
 
     public string? FilePath { get; private set; }
 
@@ -45,15 +51,14 @@ internal sealed class DiagnosticLog : IDisposable
         log.AddSink(Write);
     }
 
+    private readonly RepeatFolder _folder;
+    private readonly char[] _scratch = new char[24];
+
     public void Write(LogEntry e)
     {
         lock (_gate)
         {
-            if (_file is not null)
-            {
-                string level = e.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-                _file.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {e.Text}");
-            }
+            if (_file is not null) _folder.Add(e);
             if (e.Level == LogLevel.Info) return;
             int nl = e.Text.IndexOf('\n');
             string first = (nl < 0 ? e.Text : e.Text[..nl]).TrimEnd('\r');
@@ -61,10 +66,47 @@ internal sealed class DiagnosticLog : IDisposable
         }
     }
 
+    private void WriteRepeats(LogLevel level, int lines, long times)
+    {
+        var file = _file!;
+        WriteHead(level);
+        file.Write(lines == 1 ? "(the line above " : "(the ");
+        if (lines > 1)
+        {
+            WriteNumber(lines);
+            file.Write(" lines above ");
+        }
+        if (times == 1) file.WriteLine("once more)");
+        else
+        {
+            WriteNumber(times);
+            file.WriteLine(" more times)");
+        }
+    }
+
+    private void WriteNumber(long n)
+    {
+        if (n.TryFormat(_scratch, out int length, default, CultureInfo.InvariantCulture)) _file!.Write(_scratch.AsSpan(0, length));
+    }
+
+    private void WriteLine(LogEntry e)
+    {
+        WriteHead(e.Level);
+        _file!.WriteLine(e.Text);
+    }
+
+    private void WriteHead(LogLevel level)
+    {
+        var file = _file!;
+        if (DateTime.Now.TryFormat(_scratch, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture)) file.Write(_scratch.AsSpan(0, n));
+        file.Write(level switch { LogLevel.Info => " info ", LogLevel.Warning => " warning ", _ => " error " });
+    }
+
     public void Dispose()
     {
         lock (_gate)
         {
+            if (_file is not null) _folder.EndRun();
             _file?.Dispose();
             _file = null;
         }

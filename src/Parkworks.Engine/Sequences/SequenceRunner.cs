@@ -12,7 +12,8 @@ public sealed class SequenceRunner
     private readonly GameRuntime _runtime;
     private readonly List<SequenceHandle> _running = new();
     private readonly List<SequenceHandle> _started = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> _byName = new();
+    // each name's method with its parameter count, so a start by name reflects only the first time
+    private readonly Dictionary<(Type, string), (MethodInfo? Method, int Parameters)> _byName = new();
 
     internal SequenceRunner(GameRuntime runtime) { _runtime = runtime; }
 
@@ -58,12 +59,12 @@ public sealed class SequenceRunner
 
     internal MethodInfo? Resolve(Type type, string name, int argCount)
     {
-        if (_byName.TryGetValue((type, name), out var cached) && (cached is null || cached.GetParameters().Length == argCount)) return cached;
+        if (_byName.TryGetValue((type, name), out var cached) && cached.Parameters == argCount) return cached.Method;
         MethodInfo? found = null;
         for (var t = type; t is not null && found is null; t = t.BaseType)
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (m.Name == name && m.GetParameters().Length == argCount) { found = m; break; }
-        _byName[(type, name)] = found;
+        _byName[(type, name)] = (found, argCount);
         return found;
     }
 
