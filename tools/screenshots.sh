@@ -44,7 +44,7 @@ for spec in "${shots[@]}"; do
     continue
   fi
   # fresh preferences for every shot: the pictures never depend on (or touch) a player's progress
-  args=(--scene "$scene" --frames "${frames:-120}" --dt 1/60 --screenshot "$out/$name.png" --mute --log "$logs/$name.log" --prefs "$logs/$name/prefs.txt")
+  args=(--scene "$scene" --frames "${frames:-120}" --dt 1/60 --screenshot "$out/$name.png" --mute --msaa --log "$logs/$name.log" --prefs "$logs/$name/prefs.txt")
   if [ "${input:-}" = demo ]; then args+=(--demo); elif [ -n "${input:-}" ]; then args+=(--input "$input"); fi
   if xvfb-run -a -s "-screen 0 1280x720x24" "$bin" "${args[@]}"; then
     echo "screenshots: $out/$name.png (scene $scene)"

@@ -17,7 +17,8 @@ public static partial class WindowBench
     {
         int scene = 0, starts = 5;
         double seconds = 10;
-        bool demo = false, msaa = true;
+        bool demo = false;
+        string msaa = "auto";
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -26,7 +27,7 @@ public static partial class WindowBench
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--starts": starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--demo": demo = args[i + 1] == "on"; break;
-                case "--msaa": msaa = args[i + 1] != "off"; break;
+                case "--msaa": msaa = args[i + 1]; break;
                 default: Console.Error.WriteLine($"window bench: unknown option {args[i]}"); return 2;
             }
         }
@@ -50,7 +51,9 @@ public static partial class WindowBench
             string[] fpsArgs = ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--mute", "--log", fpsLog, "--prefs", Path.Combine(tmp, "prefs.txt")];
             // a level played by its bot measures real play, not an idle briefing
             if (demo) fpsArgs = [.. fpsArgs, "--demo"];
-            if (!msaa) fpsArgs = [.. fpsArgs, "--no-msaa"];
+            // the game's own choice unless told: multisampling except on software GL
+            if (msaa == "on") fpsArgs = [.. fpsArgs, "--msaa"];
+            else if (msaa == "off") fpsArgs = [.. fpsArgs, "--no-msaa"];
             if (RunGame(game, fpsArgs, tmp) != 0)
                 return Fail(fpsLog, "the frame-rate run failed");
             var summary = Line(fpsLog, WindowLine());

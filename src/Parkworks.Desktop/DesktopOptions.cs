@@ -34,8 +34,8 @@ internal sealed class DesktopOptions
     public string? ScreenshotPath { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
-    /// <summary>Smooth edges by multisampling; costs a few milliseconds a frame on software GL.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>Smooth edges by multisampling; null: on, except on a software GL renderer, where it costs the frame rate.</summary>
+    public bool? Msaa { get; set; }
     public float Volume { get; set; } = 1f;
     public string? FontPath { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;

@@ -60,6 +60,7 @@ public class CommandLineTests
     [InlineData("--scene is given more than once", "--scene", "1", "--scene", "2")]
     [InlineData("--headless needs --frames, --seconds or --until-result", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--msaa and --no-msaa contradict each other", "--msaa", "--no-msaa")]
     [InlineData("--font: no such file", "--font", "/no/such/font.ttf")]
     [InlineData("--input and --demo both drive the game", "--input", "a.txt", "--demo")]
     [InlineData("--record would overwrite the --input script", "--input", "same.txt", "--record", "same.txt")]

@@ -188,4 +188,15 @@ public class DrawingTests
         ads.ShowBanner(at, kind);
         Assert.Equal(new RectF(x, y, w, h), AdBanner.Layout(ads, sw, sh));
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)] // LLVM in the name is not llvmpipe
+    [InlineData(null, false)]
+    public void SoftwareRenderersAreKnownByName(string? renderer, bool software) =>
+        Assert.Equal(software, Parkworks.Desktop.Window.WindowHost.IsSoftwareRenderer(renderer));
 }

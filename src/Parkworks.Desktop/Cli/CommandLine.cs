@@ -29,7 +29,8 @@ internal static class CommandLine
         new("--screenshot", "FILE", "save a PNG of the last frame (window mode)", (o, v) => o.ScreenshotPath = Path(v, "--screenshot")),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--mute", null, "start muted", (o, _) => o.Mute = true),
-        new("--no-msaa", null, "draw without multisampling (software GL keeps 60 fps)", (o, _) => o.Msaa = false),
+        new("--msaa", null, "smooth edges by multisampling even on software GL (default: on, except on software GL)", (o, _) => o.Msaa = true),
+        new("--no-msaa", null, "draw without multisampling", (o, _) => o.Msaa = false),
         new("--platform", "desktop|android", "running platform; android makes the mouse touch 0", (o, v) => o.Platform = Platform(v)),
         new("--font", "PATH", "TTF font to draw text with", (o, v) => o.FontPath = FontFile(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
@@ -67,6 +68,7 @@ internal static class CommandLine
             if (o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
             if (!o.HasStopCondition) throw new UsageException("--headless needs --frames, --seconds or --until-result to know when to stop");
         }
+        if (o.Given.Contains("--msaa") && o.Given.Contains("--no-msaa")) throw new UsageException("--msaa and --no-msaa contradict each other; give one of them");
         if (o.InputPath is not null && o.Demo) throw new UsageException("--input and --demo both drive the game; give one of them");
         if (o.RecordPath is not null && o.InputPath is not null && SamePath(o.RecordPath, o.InputPath))
             throw new UsageException("--record would overwrite the --input script it replays");

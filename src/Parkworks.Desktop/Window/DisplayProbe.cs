@@ -38,8 +38,35 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Whether GL will draw on the CPU, told before the window opens (multisampling is chosen then): Mesa is told
+    /// to, or the X server offers no direct rendering (Xvfb, a remote display) and no vendor GLX of its own.
+    /// </summary>
+    public static bool LikelySoftwareGl()
+    {
+        string? forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        try
+        {
+            nint d = XOpenDisplay(0);
+            if (d == 0) return false;
+            try { return !HasExtension(d, "DRI3") && !HasExtension(d, "DRI2") && !HasExtension(d, "NV-GLX"); }
+            finally { XCloseDisplay(d); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static bool HasExtension(nint display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
+
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);

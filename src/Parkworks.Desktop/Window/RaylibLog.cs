@@ -16,6 +16,9 @@ internal static unsafe class RaylibLog
     private static int _mainThread;
     private static readonly ConcurrentQueue<(LogLevel, string)> _fromOtherThreads = new();
 
+    /// <summary>The GL renderer raylib reported when the window opened, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
+    public static string? Renderer { get; private set; }
+
     public static void Install(EngineLog log)
     {
         _log = log;
@@ -39,6 +42,8 @@ internal static unsafe class RaylibLog
             var log = _log;
             if (log is null || level < (int)TraceLogLevel.Info) return;
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            int at = message.IndexOf("> Renderer:", StringComparison.Ordinal);
+            if (at >= 0) Renderer = message[(at + "> Renderer:".Length)..].Trim();
             var lvl = level switch
             {
                 (int)TraceLogLevel.Info => LogLevel.Info,

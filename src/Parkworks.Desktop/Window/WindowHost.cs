@@ -10,7 +10,8 @@ using Raylib_cs;
 namespace Parkworks.Desktop.Window;
 
 /// <summary>
-/// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA, Escape
+/// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA (not on
+/// software GL unless asked for), Escape
 /// left to the game as the back key. Each drawn frame steps the game by the frame time (at most 1/20 s) or by
 /// --dt when given, then plays its sounds and draws it.
 /// </summary>
@@ -27,8 +28,17 @@ internal static unsafe class WindowHost
         // the sounds are made while the window opens
         var synth = Task.Run(SoundSynth.MakeAll);
         RaylibLog.Install(rt.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (o.Msaa ? ConfigFlags.Msaa4xHint : 0));
-        string scratch = InitWindowAway(o.Width, o.Height, dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(o.PrefsPath ?? PlayerSettings.PrefsFile)), rt.Log);
+        string? folder = dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(o.PrefsPath ?? PlayerSettings.PrefsFile));
+        // multisampling on a software renderer costs a sixth of the frame rate, so unless the player asks, it is
+        // left out where GL will draw on the CPU
+        bool softwareGl = DisplayProbe.LikelySoftwareGl();
+        string scratch = OpenWindow(o.Width, o.Height, o.Msaa ?? !softwareGl, folder, rt.Log);
+        if (o.Msaa is null && Raylib.IsWindowReady())
+        {
+            bool software = IsSoftwareRenderer(RaylibLog.Renderer);
+            if (softwareGl) rt.Log.Info($"software GL ({RaylibLog.Renderer}): drawing without multisampling (--msaa turns it on)");
+            else if (software) rt.Log.Info($"software GL ({RaylibLog.Renderer}) with multisampling: --no-msaa draws faster");
+        }
         if (!Raylib.IsWindowReady())
             throw new SessionFailure($"cannot open a window: the display refused it{(log.FilePath is null ? "" : $" (details in {log.FilePath})")}");
         try
@@ -121,6 +131,23 @@ internal static unsafe class WindowHost
     /// opened. The window is opened from a scratch folder of ours, so those copies never land in the player's
     /// folder; our F12 saves the real one, and the scratch copies are deleted on exit.
     /// </summary>
+    private static string OpenWindow(int width, int height, bool msaa, string? dataFolder, EngineLog log)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        return InitWindowAway(width, height, dataFolder, log);
+    }
+
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer", "SwiftShader", "GDI Generic", "Basic Render"];
+
+    /// <summary>Whether GL draws on the CPU (Mesa's llvmpipe under Xvfb or without a GPU driver, and the like).</summary>
+    internal static bool IsSoftwareRenderer(string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     private static string InitWindowAway(int width, int height, string? dataFolder, EngineLog log)
     {
         string scratch = Path.Combine(dataFolder ?? DiagnosticLog.DefaultDataFolder(), "raylib-scratch");
