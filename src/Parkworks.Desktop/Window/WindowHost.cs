@@ -11,9 +11,8 @@ namespace Parkworks.Desktop.Window;
 
 /// <summary>
 /// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA (not on
-/// software GL unless asked for), Escape
-/// left to the game as the back key. Each drawn frame steps the game by the frame time (at most 1/20 s) or by
-/// --dt when given, then plays its sounds and draws it.
+/// software GL unless asked for), Escape left to the game as the back key. Each drawn frame steps the game by
+/// the frame time (at most 1/20 s) or by --dt when given, then plays its sounds and draws it.
 /// </summary>
 internal static unsafe class WindowHost
 {
@@ -36,7 +35,8 @@ internal static unsafe class WindowHost
         if (o.Msaa is null && Raylib.IsWindowReady())
         {
             bool software = IsSoftwareRenderer(RaylibLog.Renderer);
-            if (softwareGl) rt.Log.Info($"software GL ({RaylibLog.Renderer}): drawing without multisampling (--msaa turns it on)");
+            if (softwareGl && software) rt.Log.Info($"software GL ({RaylibLog.Renderer}): drawing without multisampling (--msaa turns it on)");
+            else if (softwareGl) rt.Log.Info($"drawing without multisampling: the display offers no direct rendering, yet GL is {RaylibLog.Renderer} (--msaa turns it on)");
             else if (software) rt.Log.Info($"software GL ({RaylibLog.Renderer}) with multisampling: --no-msaa draws faster");
         }
         if (!Raylib.IsWindowReady())
@@ -126,11 +126,6 @@ internal static unsafe class WindowHost
         }
     }
 
-    /// <summary>
-    /// raylib saves its own F12 screenshot (and a Ctrl+F12 GIF) into the folder that was current when the window
-    /// opened. The window is opened from a scratch folder of ours, so those copies never land in the player's
-    /// folder; our F12 saves the real one, and the scratch copies are deleted on exit.
-    /// </summary>
     private static string OpenWindow(int width, int height, bool msaa, string? dataFolder, EngineLog log)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
@@ -148,6 +143,11 @@ internal static unsafe class WindowHost
         return false;
     }
 
+    /// <summary>
+    /// raylib saves its own F12 screenshot (and a Ctrl+F12 GIF) into the folder that was current when the window
+    /// opened. The window is opened from a scratch folder of ours, so those copies never land in the player's
+    /// folder; our F12 saves the real one, and the scratch copies are deleted on exit.
+    /// </summary>
     private static string InitWindowAway(int width, int height, string? dataFolder, EngineLog log)
     {
         string scratch = Path.Combine(dataFolder ?? DiagnosticLog.DefaultDataFolder(), "raylib-scratch");
