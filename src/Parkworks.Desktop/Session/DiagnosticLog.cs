@@ -5,8 +5,7 @@ namespace Parkworks.Desktop.Session;
 
 /// <summary>
 /// Where the engine log goes: every line to the log file (a line or a few lines logged again and again once, then
-/// how many more times),
-/// warnings and errors (first line only) to the console.
+/// how many more times), warnings and errors (first line only) to the console.
 /// The console is standard error, so a JSON summary on standard output stays clean.
 /// </summary>
 internal sealed class DiagnosticLog : IDisposable
@@ -14,6 +13,9 @@ internal sealed class DiagnosticLog : IDisposable
     private readonly TextWriter _console;
     private StreamWriter? _file;
     private readonly object _gate = new();
+    private readonly RepeatFolder _folder;
+    // the time stamp and numbers are formatted here, so writing a line allocates nothing
+    private readonly char[] _scratch = new char[24];
 
     private DiagnosticLog(TextWriter console)
     {
@@ -50,9 +52,6 @@ internal sealed class DiagnosticLog : IDisposable
         for (int i = 0; i < log.Recent.Count; i++) Write(log.Recent[i]);
         log.AddSink(Write);
     }
-
-    private readonly RepeatFolder _folder;
-    private readonly char[] _scratch = new char[24];
 
     public void Write(LogEntry e)
     {

@@ -9,7 +9,7 @@ namespace Parkworks.Desktop.Session;
 /// </summary>
 internal sealed class RepeatFolder
 {
-    public const int MaxPeriod = 4;
+    private const int MaxPeriod = 4;
     private readonly LogEntry[] _history = new LogEntry[MaxPeriod];
     private readonly LogEntry[] _partial = new LogEntry[MaxPeriod];
     private int _head, _written;
@@ -40,9 +40,10 @@ internal sealed class RepeatFolder
         for (int p = 1; p <= _written; p++)
         {
             if (!Same(e, Back(p))) continue;
+            // the line starts a run of the last p lines again; a single line is a whole cycle at once
             _period = p;
-            _matched = 1;
-            if (_matched == _period) { _cycles++; _matched = 0; }
+            _matched = p == 1 ? 0 : 1;
+            _cycles = p == 1 ? 1 : 0;
             return;
         }
         Emit(e);
