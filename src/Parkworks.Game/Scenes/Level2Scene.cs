@@ -1,4 +1,5 @@
 using Parkworks.Engine;
+using Parkworks.Game.Demos;
 using Parkworks.Game.Earthworks;
 using Parkworks.Game.Props;
 using Parkworks.Game.Shell;
@@ -30,10 +31,22 @@ public static class Level2Scene
         "the mud pours out behind the dumper. Fill every plot while the\n" +
         "marker shows, then tap UNLOAD again to close the body.";
 
-    [SceneBuilder(Index)]
+    [GameScene] public static readonly LevelDefinition Definition = new()
+    {
+        Index = Index,
+        Name = SceneNames.Level(2),
+        LevelNumber = 2,
+        LevelTime = 300,
+        CashText = "100$",
+        MissionText = "Unload the mud on the construction \nsite.",
+        InfoText = Info,
+        Build = Build,
+        Demo = () => new Level2Demo(),
+    };
+
     public static void Build(GameRuntime rt)
     {
-        var frame = LevelFrame.Build(rt, new LevelFrameOptions { InfoText = Info });
+        var frame = LevelFrame.Build(rt);
         var world = frame.World;
         var tc = frame.TimeController!;
 
@@ -44,15 +57,13 @@ public static class Level2Scene
         {
             var plot = plots[k] = SitePlot.Build(rt, new Vector3(0f, 0f, PlotZ[k]), 0f, PlotSize, PlotSize, parent: world, name: "plot" + (k + 1).ToString());
             plot.Tag = "plotMud";
-            var stop = Level1Scene.Stage(rt, world, "plotStop" + (k + 1).ToString(), new Vector3(0f, 1.5f, PlotZ[k]), new Vector3(PlotSize, 3f, PlotSize));
-            stop.Tag = "plot";
+            SceneKit.Trigger(rt, world, "plotStop" + (k + 1).ToString(), new Vector3(0f, 1.5f, PlotZ[k]), new Vector3(PlotSize, 3f, PlotSize), "plot");
         }
         Site(rt, world);
 
         // ---- the loaded dumper, a package car on the frame's driving buttons ----
         var dumper = Dumper.Build(rt, DumperStart, 0f, 1f, world, "Dumper");
-        var buttons = PhysicsCarRig.Buttons(frame.Gas, frame.Brake, frame.Left, frame.Right, frame.Handbrake);
-        PhysicsCarRig.Attach(dumper.Root, dumper.Wheels.ToArray(), buttons, new PhysicsCarRigOptions
+        SceneKit.PackageCar(frame, dumper.Root, dumper.Wheels.ToArray(), new PhysicsCarRigOptions
         {
             Mass = 6000f,
             Tyres = dumper.Tyres.ToArray(),
@@ -63,14 +74,11 @@ public static class Level2Scene
             MaxSpeed = 30f,
             Acceleration = 3f,
         });
-        Level1Scene.SetLayer(dumper.Root, Level1Scene.MachineLayer);
 
         // ---- the mud stream of the tipped body, and the unload button ----
         var stream = dumper.MudStreamSlot;
         MudStream(stream);
         var d = stream.Add<detectCollision>();
-        d.roadSand = Level1Scene.Placeholder(rt, world, "roadSandUnused");
-        d.concrete = Level1Scene.Placeholder(rt, world, "concreteUnused");
         d.dumperMud = dumper.RoadSand;
         d.dumperDoor = dumper.DumperDoor;
         d.DumperBack = dumper.DumperBack;
@@ -84,18 +92,16 @@ public static class Level2Scene
             tc, nameof(TimeController.dropMud), fontSize: 24f);
 
         // ---- camera, view targets and routes ----
-        var carCam = Level1Scene.ChaseCameraFor(rt, frame, dumper.Root);
+        var carCam = SceneKit.ChaseCamera(rt, frame, dumper.Root);
         d.carCam = carCam;
-        var (left, right, up) = Level1Scene.ViewTargets(rt, frame, new Vector3(-20f, 0f, 46f), new Vector3(20f, 0f, 46f), new Vector3(0f, 16f, 45f));
+        var (left, right, up) = SceneKit.ViewTargets(rt, frame, new Vector3(-20f, 0f, 46f), new Vector3(20f, 0f, 46f), new Vector3(0f, 16f, 45f));
         var route = dumper.Root.Add<Playercontroller>();
         route.left = left;
         route.right = right;
         route.up = up;
         route.mainCam = frame.MainCamera;
         route.carCam = carCam;
-        dumper.NavArrow.Add<TargetPod>().destination = plots[0];
-
-        frame.SetVehicle(dumper.Root);
+        SceneKit.PointArrow(dumper.NavArrow, plots[0]);
     }
 
     /// <summary>The mud that pours from the tipped body: down and back out of the open tailgate.</summary>
@@ -113,7 +119,7 @@ public static class Level2Scene
         ps.StartColor = Palette.Mud;
         ps.MaxParticles = 400;
         ps.CollidesWithWorld = true;
-        ps.CollisionLayerMask = Layers.WorldMask & ~Level1Scene.MachineMask & ~CarControllerRig.PadMask;
+        ps.CollisionLayerMask = SceneKit.LandingMask;
         return ps;
     }
 

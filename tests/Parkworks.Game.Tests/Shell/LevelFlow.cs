@@ -14,7 +14,7 @@ public sealed class LevelFlow
 {
     public LevelFlow(RuntimePlatform platform = RuntimePlatform.Desktop, int width = 1280, int height = 720,
         AppSettings? settings = null, IProcessLauncher? launcher = null, bool launchUrls = false,
-        Func<SceneDefinition, Action<GameRuntime>>? replace = null)
+        Func<LevelDefinition, Action<GameRuntime>>? replace = null)
     {
         Runtime = new GameRuntime(new RuntimeOptions
         {
