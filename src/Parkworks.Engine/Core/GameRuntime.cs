@@ -224,6 +224,7 @@ public sealed class GameRuntime
         c.Attached = true;
         try { c.Attach(); } catch (Exception e) { ReportError(c, "attach", e); }
         if (c is UiRect r) Ui.Register(r);
+        if (c is UiModal m) Ui.Register(m);
         if (c is Script s)
         {
             _scripts.Add(s);
@@ -242,6 +243,7 @@ public sealed class GameRuntime
             try { c.Detach(); } catch (Exception e) { ReportError(c, "detach", e); }
         }
         if (c is UiRect r) Ui.Unregister(r);
+        if (c is UiModal m) Ui.Unregister(m);
         if (c is Script s) { Sequences.StopAll(s); _scripts.Remove(s); _pendingStart.Remove(s); }
         c.Owner.DropComponent(c);
     }
@@ -391,7 +393,7 @@ public sealed class GameRuntime
     private void RunFrame(float dt)
     {
         Clock.Advance(dt);
-        Input.BeginFrame();
+        Input.BeginFrame(Ui.ModalOpen);
 
         // before-first-frame for everything enabled since the last frame
         for (int i = 0; i < _pendingStart.Count; i++)

@@ -298,10 +298,15 @@ public sealed class LevelFrame
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)),
             ("btnResume", "Resume", UiTheme.Green, nameof(GameDialogs.Btn_Resume)));
 
-        foreach (var p in new[] { Success, Failed, GameOver, TimesUp, Paused }) p.Active = false;
+        foreach (var p in new[] { Success, Failed, GameOver, TimesUp, Paused })
+        {
+            p.Add<UiModal>();
+            p.Active = false;
+        }
 
         // the info panel brings its own cover: it opens without the shared background
         InfoPanel = UiKit.Backdrop(Canvas, "dailog", UiTheme.Backdrop.WithAlpha(0.45f));
+        InfoPanel.Add<UiModal>();
         var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(760, 420));
         UiKit.Label(info, "body", Definition.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -10), new Vector2(700, 210),
             TextAlign.Center, shadow: false);
