@@ -131,6 +131,9 @@ public static class Level1Scene
         player.PlayOnStart = false;
         player.AddClip(DiggingClip());
         RigExcavator(exc, pads);
+        // the excavator stays at its heap while it loads: driven away, its loads would miss the bed and the level
+        // could no longer be won (the lever goes after the last press whether the loads landed or not)
+        exc.Root.Get<RigidBody>()!.IsKinematic = true;
 
         exc.BucketCollider.IsTrigger = true;
         var bucket = exc.Hand.Add<fillSand>();
