@@ -185,14 +185,15 @@ public static class Level1Scene
         var route = dumper.Root.Add<Playercontroller>();
         route.mainCam = frame.MainCamera;
         route.carCam = carCam;
-        var (left, right, up) = SceneKit.ViewTargets(rt, frame, new Vector3(-16f, 0f, -4f), new Vector3(18f, 0f, -10f), new Vector3(3f, 14f, -3f));
-        route.left = left;
-        route.right = right;
-        route.up = up;
+        // the excavator is driven until the dumper takes over; the driver view follows whichever is out
+        var views = SceneKit.ViewTargets(rt, frame, new[] { dumper.Root, exc.Root }, driverTarget: true);
+        route.left = views.left!;
+        route.right = views.right!;
+        route.up = views.up!;
         SceneKit.PointArrow(dumper.NavArrow, finalDes);
 
         frame.SetVehicle(machines);
-        frame.TimeController!.Car = exc.Root;
+        frame.TimeController!.Car = views.driver!;
     }
 
     // ---------------------------------------------------------------- the digging clip

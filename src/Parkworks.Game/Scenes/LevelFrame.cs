@@ -253,7 +253,7 @@ public sealed class LevelFrame
         BtnLeft = SideButton(SideButtons, "btnLeft", "LEFT VIEW", views, UiTheme.Blue, "leftView");
         BtnRight = SideButton(SideButtons, "btnRight", "RIGHT VIEW", views, UiTheme.Blue, "rightView");
         BtnUp = SideButton(SideButtons, "btnUp", "TOP VIEW", views, UiTheme.Blue, "upView");
-        BtnFront = SideButton(SideButtons, "btnFront", "DRIVER VIEW", views, UiTheme.Blue, "frontView");
+        BtnFront = SideButton(SideButtons, "btnFront", "CHASE VIEW", views, UiTheme.Blue, "frontView");
         BtnRight.Active = false;
         BtnUp.Active = false;
         BtnFront.Active = false;
@@ -307,8 +307,9 @@ public sealed class LevelFrame
         // the info panel brings its own cover: it opens without the shared background
         InfoPanel = UiKit.Backdrop(Canvas, "dailog", UiTheme.Backdrop.WithAlpha(0.45f));
         InfoPanel.Add<UiModal>();
-        var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(760, 420));
-        UiKit.Label(info, "body", Definition.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -10), new Vector2(700, 210),
+        // room for five lines of help above the buttons
+        var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(800, 470));
+        UiKit.Label(info, "body", Definition.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -14), new Vector2(740, 250),
             TextAlign.Center, shadow: false);
         UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
         UiKit.Button(info.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));

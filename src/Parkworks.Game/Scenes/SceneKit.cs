@@ -64,23 +64,27 @@ public static class SceneKit
     }
 
     /// <summary>
-    /// The three places the view buttons show the level from, each with the body the chase camera follows there.
-    /// Put them where the vehicle's work is seen whole: beside it to the left and right, and above it.
+    /// The targets of the view buttons, kept on the vehicle being driven (the first of <paramref name="vehicles"/> that
+    /// is shown) so that the left, right and top views always show it. With <paramref name="driverTarget"/> the level
+    /// controller's own vehicle becomes a target that follows whichever vehicle is driven, for levels that change
+    /// vehicles on the way.
     /// </summary>
-    public static (SceneObject left, SceneObject right, SceneObject up) ViewTargets(GameRuntime rt, LevelFrame frame, Vector3 left, Vector3 right, Vector3 up)
+    public static ViewTargetRig ViewTargets(GameRuntime rt, LevelFrame frame, SceneObject[] vehicles, bool driverTarget = false)
     {
-        SceneObject Mark(string name, Vector3 at)
-        {
-            var o = rt.Create(name, frame.World);
-            o.Transform.Position = at;
-            o.Add<RigidBody>().IsKinematic = true;
-            return o;
-        }
         var tc = frame.TimeController ?? throw new InvalidOperationException("the view buttons belong to the level controller, and this scene has none");
-        tc.leftCube = Mark("leftCube", left);
-        tc.rightCube = Mark("rightCube", right);
-        tc.upCube = Mark("upCube", up);
-        return (tc.leftCube, tc.rightCube, tc.upCube);
+        var rigObject = rt.Create("viewTargets", frame.World);
+        var rig = rigObject.Add<ViewTargetRig>();
+        rig.vehicles = vehicles;
+        rig.left = tc.leftCube = rt.Create("leftCube", rigObject);
+        rig.right = tc.rightCube = rt.Create("rightCube", rigObject);
+        rig.up = tc.upCube = rt.Create("upCube", rigObject);
+        if (driverTarget)
+        {
+            rig.driver = rt.Create("driverTarget", rigObject);
+            rig.driver.Add<ChaseCameraConfig>();
+            tc.Car = rig.driver;
+        }
+        return rig;
     }
 
     /// <summary>Keeps the frame's screen pads (for the package cars) out of a scene whose machines use the 3D pads, or where nothing drives.</summary>
