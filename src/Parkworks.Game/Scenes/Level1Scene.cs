@@ -349,7 +349,8 @@ public static class Level1Scene
         o.Layer = CarControllerRig.PadLayer;
         var anchor = o.Add<PadAnchor>();
         anchor.camera = pads.Camera;
-        anchor.viewport = new Vector2(0.62f, 0.66f);
+        // left of the VIEW and HORN pads, which move in towards the middle on narrow windows
+        anchor.viewport = new Vector2(0.5f, 0.7f);
         anchor.Place();
         var label = o.Add<TextLabel>();
         label.Text = "TAP THE LEVER\nTO DIG AGAIN";
