@@ -81,6 +81,7 @@ public sealed class GameRuntime
     public Random Random { get; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Scripts in the order they were added; one removed during a frame leaves the list when the frame ends.</summary>
     public IReadOnlyList<Script> Scripts
     {
         get

@@ -279,6 +279,9 @@ public class LookupTests
         drive.Step();
         Assert.Equal(new[] { scripts[1], scripts[2], scripts[3], journal, (Script)late }, rt.Scripts);
         Assert.Equal(new[] { ":created", ":first", ":frame", ":late" }, late.Lines);
+        // between frames a removal shows at once
+        scripts[1].Owner.Remove(scripts[1]);
+        Assert.Equal(new[] { scripts[2], scripts[3], journal, (Script)late }, rt.Scripts);
     }
 
     [Fact]
