@@ -104,7 +104,5 @@ public sealed class LevelFlow
 
     public int Prefs(string key) => Runtime.Prefs.GetInt(key);
 
-    /// <summary>Scripts' exceptions are logged and the game goes on; a test must still see none.</summary>
-    public void AssertNoScriptErrors() =>
-        Assert.True(Runtime.ErrorCount == 0, "script errors: " + string.Join("; ", Runtime.FirstErrors.Select(e => $"{e.Script}.{e.Hook} on {e.Object}: {e.Message}")));
+    public void AssertNoScriptErrors() => ScriptErrors.AssertNone(Runtime);
 }
