@@ -4,6 +4,7 @@ namespace Parkworks.Bench;
 /// Benchmarks, run on demand:
 ///   core                 one frame with 500 objects, 100 moving bodies and 20 tweens
 ///   physics              physics step cost (see PhysicsBench)
+///   drive [machine...] [--dt 1/N]   how every machine drives (see DriveBench)
 ///   window [scene]       frames per second of the real renderer under a display
 ///   [scene...] [--window] [--soak MINUTES]   the per-scene table
 /// </summary>
@@ -18,6 +19,7 @@ public static class Program
             "window" => WindowBench.Run(args[1..]),
             "physics" => PhysicsBench.Run(),
             "alloc" => AllocBench.Run(args[1..]),
+            "drive" => DriveBench.Run(args[1..]),
             _ => SceneBench.Run(args),
         };
     }

@@ -43,6 +43,14 @@ public sealed class CarController : Script
     public bool StartTheCar;
     public bool EngineStart = true;
     public bool isGameHasMoreTires;
+    /// <summary>The machine's engine power in watts: at speed the motor torque falls so no more than this reaches the wheels (0 = no limit).</summary>
+    public float enginePowerLimit;
+    /// <summary>m/s; the motor stops pushing above it (0 = no limit).</summary>
+    public float topSpeed;
+    /// <summary>Brake torque per braked wheel is the body's mass times this.</summary>
+    public float brakeFactor = 0.5f;
+    /// <summary>Full steer in degrees when no stored "steer" says otherwise.</summary>
+    public float steerLock = 15f;
 
     // ---- working state ----
     public float power;
@@ -82,7 +90,7 @@ public sealed class CarController : Script
         platform = (int)Input.Platform;
 
         // no part of the game writes these keys, so their defaults apply
-        divider = 270f / (Prefs.HasKey("steer") ? Prefs.GetInt("steer") : 15);
+        divider = 270f / (Prefs.HasKey("steer") ? Prefs.GetInt("steer") : steerLock);
         isFourWheelDrive = Prefs.GetInt("fourwheeldrive") == 1;
 
         carIdle_audio = GameObject.Add<AudioSource>();
@@ -137,10 +145,11 @@ public sealed class CarController : Script
         {
             BreakPad.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
             _body.CenterOfMass = Center_of_Mass_Break;
-            brake = _body.Mass * 0.5f;
+            brake = _body.Mass * brakeFactor;
         }
 
         power *= enginePower;
+        if (power != 0f) power = ByEngine(power);
 
         _colliders[0].SteerAngle = steer;
         _colliders[1].SteerAngle = steer;
@@ -285,6 +294,21 @@ public sealed class CarController : Script
         }
         else if (carIdle_audio.Pitch > 1f) carIdle_audio.Pitch -= 0.02f;
         else if (carIdle_audio.Pitch < 0f) carIdle_audio.Pitch = 0f;
+    }
+
+    /// <summary>The motor torque the engine can keep up at the present speed.</summary>
+    private float ByEngine(float torque)
+    {
+        float v = MathF.Abs(Vector3.Dot(_body.Velocity, Transform.Forward));
+        float a = MathF.Abs(torque);
+        if (enginePowerLimit > 0f && v > 0.1f)
+        {
+            // two driven wheels share the power
+            float radius = _colliders[2].Radius;
+            a = MathF.Min(a, enginePowerLimit * radius / (2f * v));
+        }
+        if (topSpeed > 0f) a *= Math.Clamp((topSpeed - v) / (0.05f * topSpeed), 0f, 1f);
+        return MathF.Sign(torque) * a;
     }
 
     private bool Pick(Vector2 screenPoint)

@@ -112,6 +112,7 @@ public static class CarControllerRig
         car.Center_of_Mass = body.CenterOfMass;
         car.Center_of_Mass_Break = body.CenterOfMass + new Vector3(0f, -0.2f, 0.3f);
         car.enginePower = o.EnginePower > 0f ? o.EnginePower : o.Mass * radius * 2f;
+        if (o.Machine is { } m) TakeMachine(car, m, radius, o.EnginePower);
         car.hcamera = pads.Camera;
         car.GasPad = pads.GasPad;
         car.BreakPad = pads.BreakPad;
@@ -138,6 +139,20 @@ public static class CarControllerRig
         wheel.steeringRect = new RectF(wheel.stx, wheel.sty, size, size);
         wheel.steeringRect2 = new RectF(wheel.stx - size * 0.1f, wheel.sty - size * 0.1f, size * 1.2f, size * 1.2f);
         return car;
+    }
+
+    /// <summary>The machine's own pull, power, top speed, brakes and steering lock on the game's own vehicle.</summary>
+    private static void TakeMachine(CarController car, MachineTraits m, float radius, float enginePower)
+    {
+        // first-gear torque shared by the two driven rear wheels, but no more than they can grip with
+        float launch = m.EngineTorque * m.Gears[0] * m.FinalDrive / 2f;
+        float grip = 0.9f * m.Grip * m.Mass * 9.81f / m.WheelCount * radius;
+        if (enginePower <= 0f) car.enginePower = MathF.Min(launch, grip) / 0.6f;
+        car.enginePowerLimit = m.PowerKw * 1000f;
+        car.topSpeed = m.TopSpeedKmh / 3.6f;
+        // four braked wheels: mass × factor each gives the machine's deceleration
+        car.brakeFactor = m.Braking * radius / 4f;
+        car.steerLock = m.SteerLock;
     }
 
     private static SceneObject Pad(SceneObject root, Camera cam, string name, Vector2 at)
