@@ -54,7 +54,7 @@ public static class Level2Scene
         var buttons = PhysicsCarRig.Buttons(frame.Gas, frame.Brake, frame.Left, frame.Right, frame.Handbrake);
         PhysicsCarRig.Attach(dumper.Root, dumper.Wheels.ToArray(), buttons, new PhysicsCarRigOptions
         {
-            Mass = 6000f,
+            Mass = 6000f, Machine = MachineTable.Dumper,
             Tyres = dumper.Tyres.ToArray(),
             BodyParts = new[] { dumper.Chassis, dumper.Cab, dumper.DumperBack },
             // high enough to look over the tipped body onto the plot behind it

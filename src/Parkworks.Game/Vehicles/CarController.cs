@@ -154,17 +154,17 @@ public sealed class CarController : Script
         _colliders[0].SteerAngle = steer;
         _colliders[1].SteerAngle = steer;
 
+        // a six-wheeler's back axle drives and brakes with the rear one, as a tandem does
+        int wheelEnd = TandemWheels ? 6 : 4;
         if (brake > 0f)
         {
-            for (int i = 0; i < 4; i++) _colliders[i].BrakeTorque = brake;
-            _colliders[2].MotorTorque = 0f;
-            _colliders[3].MotorTorque = 0f;
+            for (int i = 0; i < wheelEnd; i++) _colliders[i].BrakeTorque = brake;
+            for (int i = 2; i < wheelEnd; i++) _colliders[i].MotorTorque = 0f;
         }
         else
         {
-            for (int i = 0; i < 4; i++) _colliders[i].BrakeTorque = 0f;
-            _colliders[2].MotorTorque = power;
-            _colliders[3].MotorTorque = power;
+            for (int i = 0; i < wheelEnd; i++) _colliders[i].BrakeTorque = 0f;
+            for (int i = 2; i < wheelEnd; i++) _colliders[i].MotorTorque = power;
             if (isFourWheelDrive)
             {
                 _colliders[0].MotorTorque = power;
@@ -296,6 +296,11 @@ public sealed class CarController : Script
         else if (carIdle_audio.Pitch < 0f) carIdle_audio.Pitch = 0f;
     }
 
+    private bool TandemWheels => isGameHasMoreTires && _colliders.Length >= 6;
+
+    /// <summary>Wheels the motor drives (the rear ones).</summary>
+    public int DrivenWheelCount => TandemWheels ? 4 : 2;
+
     /// <summary>The motor torque the engine can keep up at the present speed.</summary>
     private float ByEngine(float torque)
     {
@@ -303,9 +308,9 @@ public sealed class CarController : Script
         float a = MathF.Abs(torque);
         if (enginePowerLimit > 0f && v > 0.1f)
         {
-            // two driven wheels share the power
+            // the driven wheels share the power
             float radius = _colliders[2].Radius;
-            a = MathF.Min(a, enginePowerLimit * radius / (2f * v));
+            a = MathF.Min(a, enginePowerLimit * radius / (DrivenWheelCount * v));
         }
         if (topSpeed > 0f) a *= Math.Clamp((topSpeed - v) / (0.05f * topSpeed), 0f, 1f);
         return MathF.Sign(torque) * a;
@@ -355,9 +360,9 @@ public sealed class CarController : Script
         apply_brakes = false;
         if (_colliders.Length == 0) CacheColliders();
         float hold = GameObject.Get<RigidBody>()!.Mass * 0.9f;
-        for (int i = 0; i < 4; i++) _colliders[i].BrakeTorque = hold;
-        _colliders[2].MotorTorque = 0f;
-        _colliders[3].MotorTorque = 0f;
+        int wheelEnd = TandemWheels ? 6 : 4;
+        for (int i = 0; i < wheelEnd; i++) _colliders[i].BrakeTorque = hold;
+        for (int i = 2; i < wheelEnd; i++) _colliders[i].MotorTorque = 0f;
     }
 
     public void SetGameOverWithCrash(bool val) => isGameOver = val;

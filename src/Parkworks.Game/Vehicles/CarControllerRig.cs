@@ -141,18 +141,19 @@ public static class CarControllerRig
         return car;
     }
 
-    /// <summary>The machine's own pull, power, top speed, brakes and steering lock on the game's own vehicle.</summary>
+    /// <summary>The machine's own pull, power, top speed and brakes on the game's own vehicle.</summary>
     private static void TakeMachine(CarController car, MachineTraits m, float radius, float enginePower)
     {
-        // first-gear torque shared by the two driven rear wheels, but no more than they can grip with
-        float launch = m.EngineTorque * m.Gears[0] * m.FinalDrive / 2f;
+        // first-gear torque shared by the driven rear wheels, but no more than they can grip with
+        int driven = m.WheelCount - 2;
+        float launch = m.EngineTorque * m.Gears[0] * m.FinalDrive / driven;
         float grip = 0.9f * m.Grip * m.Mass * 9.81f / m.WheelCount * radius;
         if (enginePower <= 0f) car.enginePower = MathF.Min(launch, grip) / 0.6f;
         car.enginePowerLimit = m.PowerKw * 1000f;
         car.topSpeed = m.TopSpeedKmh / 3.6f;
-        // four braked wheels: mass × factor each gives the machine's deceleration
-        car.brakeFactor = m.Braking * radius / 4f;
-        car.steerLock = m.SteerLock;
+        // every wheel brakes: mass × factor each gives the machine's deceleration
+        car.brakeFactor = m.Braking * radius / m.WheelCount;
+        // the lock stays the stored "steer" (15° by default): this vehicle's steering does not narrow with speed
     }
 
     private static SceneObject Pad(SceneObject root, Camera cam, string name, Vector2 at)

@@ -8,7 +8,8 @@ public enum TrialGround { Box, Mesh }
 
 /// <summary>
 /// One machine alone on a test ground, driven with the keys a desktop player uses (W gas, S brake, Space handbrake,
-/// the "Horizontal" axis). Each measurement starts from where the last one left the machine.
+/// the "Horizontal" axis), or, rigged as the game's own vehicle, with its gas and brake pads pressed through the
+/// screen pick. Each measurement starts from where the last one left the machine.
 /// </summary>
 public sealed class DrivingTrial
 {
@@ -16,32 +17,40 @@ public sealed class DrivingTrial
     public const float WalkingPace = 1.4f;
 
     public GameDriver Drive { get; }
+    /// <summary>The package car (null when the machine is the game's own vehicle).</summary>
     public PhysicsCar Car { get; private set; } = null!;
+    /// <summary>The game's own vehicle (null for a package car).</summary>
+    public CarController? Own { get; private set; }
+    private ControlPads? _pads;
+    private bool _gas, _brake;
     public RigidBody Body { get; private set; } = null!;
     public MachineTraits Machine { get; }
 
-    private DrivingTrial(MachineTraits m, float frameTime, float slopeDegrees, float wallAhead, TrialGround ground)
+    private DrivingTrial(MachineTraits m, float frameTime, float slopeDegrees, float wallAhead, TrialGround ground, bool own)
     {
         Machine = m;
         var rt = new GameRuntime(new RuntimeOptions { Platform = RuntimePlatform.Desktop, Seed = 1 });
-        rt.Scenes.Register(SceneIndex, "driving trial", r => Build(r, m, slopeDegrees, wallAhead, ground));
+        rt.Scenes.Register(SceneIndex, "driving trial", r => Build(r, m, slopeDegrees, wallAhead, ground, own));
         Drive = new GameDriver(rt, frameTime);
         rt.Start(SceneIndex);
-        // settle on the springs with the handbrake on
+        // settle on the springs with the handbrake on (the game's own vehicle is held by its pause)
         Drive.KeyDown(Key.Space);
+        Drive.Step();
+        Own?.Pause(true);
         Drive.Run(1.5f);
+        Own?.Pause(false);
         Drive.KeyUp(Key.Space);
     }
 
     /// <summary>Flat ground; a wall across the way <paramref name="wallAhead"/> metres ahead if not 0.</summary>
-    public static DrivingTrial Flat(MachineTraits m, float frameTime = 1f / 60f, float wallAhead = 0f, TrialGround ground = TrialGround.Box) =>
-        new(m, frameTime, 0f, wallAhead, ground);
+    public static DrivingTrial Flat(MachineTraits m, float frameTime = 1f / 60f, float wallAhead = 0f, TrialGround ground = TrialGround.Box, bool own = false) =>
+        new(m, frameTime, 0f, wallAhead, ground, own);
 
     /// <summary>On a ramp rising ahead of the machine at <paramref name="degrees"/>.</summary>
-    public static DrivingTrial Ramp(MachineTraits m, float degrees, float frameTime = 1f / 60f, TrialGround ground = TrialGround.Box) =>
-        new(m, frameTime, degrees, 0f, ground);
+    public static DrivingTrial Ramp(MachineTraits m, float degrees, float frameTime = 1f / 60f, TrialGround ground = TrialGround.Box, bool own = false) =>
+        new(m, frameTime, degrees, 0f, ground, own);
 
-    private void Build(GameRuntime rt, MachineTraits m, float slope, float wallAhead, TrialGround ground)
+    private void Build(GameRuntime rt, MachineTraits m, float slope, float wallAhead, TrialGround ground, bool own)
     {
         var tilt = MathUtil.FromEuler(-slope, 0f, 0f);
         var floor = rt.Create("ground");
@@ -59,10 +68,24 @@ public sealed class DrivingTrial
             wall.Add<BoxCollider>().Size = new Vector3(40f, 4f, 1f);
         }
         var start = Vector3.Transform(new Vector3(0f, 0.05f, 0f), tilt);
-        Car = MachineYard.Build(rt, m, start, 0f, "machine");
-        Car.Transform.Rotation = tilt;
-        Body = Car.Owner.Get<RigidBody>()!;
+        SceneObject machine;
+        if (own)
+        {
+            _pads = CarControllerRig.BuildPads(rt);
+            Own = MachineYard.BuildOwn(rt, m, _pads, start, 0f, "machine");
+            machine = Own.Owner;
+        }
+        else
+        {
+            Car = MachineYard.Build(rt, m, start, 0f, "machine");
+            machine = Car.Owner;
+        }
+        machine.Transform.Rotation = tilt;
+        Body = machine.Get<RigidBody>()!;
     }
+
+    /// <summary>Front wheels' steer now, degrees.</summary>
+    public float SteerAngle => Own is { } o ? o.GetCollider(0).SteerAngle : Car.SteerAngle;
 
     /// <summary>A flat square of triangles, <paramref name="n"/> cells a side.</summary>
     private static Mesh Grid(int n, float cell)
@@ -94,8 +117,36 @@ public sealed class DrivingTrial
     public float Roll => MathF.Asin(Math.Clamp(Body.Transform.Right.Y, -1f, 1f)) * MathUtil.Rad2Deg;
     public bool Upright => Body.Transform.Up.Y > 0.5f;
 
-    public void Gas(bool on) { if (on) Drive.KeyDown(Key.W); else Drive.KeyUp(Key.W); }
-    public void Brake(bool on) { if (on) Drive.KeyDown(Key.S); else Drive.KeyUp(Key.S); }
+    public void Gas(bool on)
+    {
+        if (_pads is null) { if (on) Drive.KeyDown(Key.W); else Drive.KeyUp(Key.W); return; }
+        Pad(ref _gas, on, _pads.GasPad);
+    }
+
+    public void Brake(bool on)
+    {
+        if (_pads is null) { if (on) Drive.KeyDown(Key.S); else Drive.KeyUp(Key.S); return; }
+        Pad(ref _brake, on, _pads.BreakPad);
+    }
+
+    /// <summary>The pointer held on a pad, as a mouse player holds it; one pad at a time.</summary>
+    private void Pad(ref bool held, bool on, SceneObject pad)
+    {
+        if (held == on) return;
+        var at = Drive.ScreenPointOf(pad);
+        if (on)
+        {
+            if (_gas || _brake) { Drive.PointerUp(Drive.Input.PointerPosition); Drive.Step(); _gas = _brake = false; }
+            Drive.PointerDown(at);
+        }
+        else
+        {
+            // a frame with the button up, so a press that follows is a new press
+            Drive.PointerUp(at);
+            Drive.Step();
+        }
+        held = on;
+    }
     public void Handbrake(bool on) { if (on) Drive.KeyDown(Key.Space); else Drive.KeyUp(Key.Space); }
     public void Steer(float axis) => Drive.Axis("Horizontal", axis);
 
@@ -178,7 +229,7 @@ public sealed class DrivingTrial
         float r = 0f;
         foreach (var p in points) r += Vector2.Distance(p, centre);
         r /= points.Count;
-        return (r, Machine.GeometricTurnRadius(MathF.Abs(Car.SteerAngle)));
+        return (r, Machine.GeometricTurnRadius(MathF.Abs(SteerAngle)));
     }
 
     private void Creep()
