@@ -27,35 +27,37 @@ public static class DriveBench
         foreach (var m in MachineTable.All)
         {
             if (only.Count > 0 && !only.Exists(n => string.Equals(n, m.Name.Replace(" ", ""), StringComparison.OrdinalIgnoreCase) || string.Equals(n, m.Name, StringComparison.OrdinalIgnoreCase))) continue;
-            Console.WriteLine(Row(m, dt, c));
+            Console.WriteLine(Row(m, dt, c, own: false));
+            // level 1 drives the dumper as the game's own vehicle: pads, the steering wheel, no gearbox
+            if (m == MachineTable.Dumper) Console.WriteLine(Row(m, dt, c, own: true));
         }
         return 0;
     }
 
-    private static string Row(MachineTraits m, float dt, CultureInfo c)
+    private static string Row(MachineTraits m, float dt, CultureInfo c, bool own)
     {
-        var t = DrivingTrial.Flat(m, dt);
+        var t = DrivingTrial.Flat(m, dt, own: own);
         float top = t.SteadySpeed();
         var (braking, brakeSeconds) = t.BrakeToStop();
 
         bool slow = top * 3.6f < 33f;
         float target = slow ? 0.9f * top : 30f / 3.6f;
-        float accel = DrivingTrial.Flat(m, dt).TimeTo(target);
+        float accel = DrivingTrial.Flat(m, dt, own: own).TimeTo(target);
 
-        float half = DrivingTrial.Flat(m, dt).SteadySpeed(0.5f) / top;
-        float full = DrivingTrial.Flat(m, dt).SteadySpeed(1f) / top;
-        var (radius, geometric) = DrivingTrial.Flat(m, dt).TurningCircle();
-        var (roll, upright) = DrivingTrial.Flat(m, dt).FullLockAtSpeed(top);
+        float half = DrivingTrial.Flat(m, dt, own: own).SteadySpeed(0.5f) / top;
+        float full = DrivingTrial.Flat(m, dt, own: own).SteadySpeed(1f) / top;
+        var (radius, geometric) = DrivingTrial.Flat(m, dt, own: own).TurningCircle();
+        var (roll, upright) = DrivingTrial.Flat(m, dt, own: own).FullLockAtSpeed(top);
 
         float steepest = 0f;
         for (float deg = 2.5f; deg <= 45f; deg += 2.5f)
         {
-            if (!DrivingTrial.Ramp(m, deg, dt).Climbs()) break;
+            if (!DrivingTrial.Ramp(m, deg, dt, own: own).Climbs()) break;
             steepest = deg;
         }
 
         return string.Format(c, "| {0} | {1:F1} | {2} | {3:F0} | {4:F1} | {5} | {6:F1} ({7:F1}) | {8:F0} | {9:F0} | {10:F1} ({11:F1}) | {12:F1} | {13} |",
-            m.Name, m.Mass / 1000f, m.WheelCount, m.PowerKw, top * 3.6f,
+            own ? m.Name + " (level 1 rig)" : m.Name, m.Mass / 1000f, m.WheelCount, m.PowerKw, top * 3.6f,
             float.IsNaN(accel) ? "-" : (slow ? string.Format(c, "{0:F1} (to {1:F0})", accel, target * 3.6f) : accel.ToString("F1", c)),
             braking, brakeSeconds, 100f * half, 100f * full, 2f * radius, 2f * geometric, steepest,
             upright ? roll.ToString("F1", c) : "rolled over");

@@ -58,9 +58,9 @@ public sealed class DrivingTrial
         if (ground == TrialGround.Box)
         {
             floor.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt);
-            floor.Add<BoxCollider>().Size = new Vector3(1200f, 1f, 1200f);
+            floor.Add<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
         }
-        else floor.Add<MeshCollider>().Mesh = Grid(60, 10f);
+        else floor.Add<MeshCollider>().Mesh = Grid(100, 10f);
         if (wallAhead > 0f)
         {
             var wall = rt.Create("wall");
@@ -161,7 +161,8 @@ public sealed class DrivingTrial
             Drive.Run(2f);
             time += 2f;
             float s = Speed;
-            if (MathF.Abs(s - last) < 0.02f) break;
+            // the gearbox and the top-speed cut make the speed hunt a little
+            if (MathF.Abs(s - last) < MathF.Max(0.02f, 0.01f * s)) break;
             last = s;
         }
         // a turn may wobble: average over a few seconds
