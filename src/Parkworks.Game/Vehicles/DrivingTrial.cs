@@ -60,7 +60,7 @@ public sealed class DrivingTrial
             floor.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt);
             floor.Add<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
         }
-        else floor.Add<MeshCollider>().Mesh = Grid(100, 10f);
+        else floor.Add<MeshCollider>().Mesh = Grid(100, 40f);
         if (wallAhead > 0f)
         {
             var wall = rt.Create("wall");

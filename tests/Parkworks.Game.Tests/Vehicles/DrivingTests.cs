@@ -70,6 +70,26 @@ public class DrivingTests
     }
 
     [Theory]
+    [InlineData("dumper")]
+    [InlineData("car")]
+    public void On_triangle_mesh_ground_it_drives_turns_and_brakes_as_on_a_box(string name)
+    {
+        var m = MachineTable.Named(name)!;
+        (float top, float braking, float circle) Run(TrialGround ground)
+        {
+            var t = DrivingTrial.Flat(m, ground: ground);
+            float top = t.SteadySpeed();
+            float braking = t.BrakeToStop().distance;
+            return (top, braking, DrivingTrial.Flat(m, ground: ground).TurningCircle().radius);
+        }
+        var box = Run(TrialGround.Box);
+        var mesh = Run(TrialGround.Mesh);
+        Assert.Equal(box.top, mesh.top, 0.05f * box.top);
+        Assert.Equal(box.braking, mesh.braking, 0.05f * box.braking);
+        Assert.Equal(box.circle, mesh.circle, 0.05f * box.circle);
+    }
+
+    [Theory]
     [InlineData(false, 60f)]
     [InlineData(true, 60f)]
     [InlineData(false, 30f)]
