@@ -114,7 +114,7 @@ public sealed class WheelCollider : Component
     private JBody? _ground;
     private Vector3 _point, _arm, _fwd, _side, _normal;
     private float _load, _kForward, _kSide, _accLong, _accLat, _accResist;
-    private float _latCap, _lonCap, _slideForce, _ellipseF, _ellipseS;
+    private float _latCap, _slideForce, _ellipseF, _ellipseS;
 
     internal void ResetPhysicsState()
     {
@@ -234,8 +234,7 @@ public sealed class WheelCollider : Component
         _latCap = _ellipseS * MathF.Max(FrictionCurve(slipAngle / _peakSlipAngle, _slideFriction), hold);
         float slipRatio = (_omega * _radius - vf) / across;
         // a rolling tyre takes up to its peak (its slip follows the force at once); a spinning or locked one slides
-        _slipping = _slipping ? MathF.Abs(slipRatio) > _peakSlipRatio && hold < 1f : false;
-        _lonCap = _ellipseF;
+        _slipping = _slipping && MathF.Abs(slipRatio) > _peakSlipRatio && hold < 1f;
         _slideForce = _slipping ? MathF.Sign(slipRatio) * _ellipseF * FrictionCurve(slipRatio / _peakSlipRatio, _slideFriction) : 0f;
 
         _hit = new WheelHit
