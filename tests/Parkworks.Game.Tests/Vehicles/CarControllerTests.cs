@@ -278,13 +278,14 @@ public class CarControllerTests
         var start = v.Body.Transform.Position;
         var gas = v.PadPoint(v.Pads.GasPad);
 
-        v.Drive.Axis("Horizontal", 1f);
-        v.Drive.Step(15); // a rim angle of 120: 6.7° of steer
-        v.Drive.Axis("Horizontal", 0f);
+        // a stick held a little right: a rim angle of 120, 6.7° of steer
+        v.Drive.Axis("Horizontal", 120f / 270f);
+        v.Drive.Step(15);
         v.Drive.PointerDown(gas);
         v.Drive.Run(4f);
         v.Drive.PointerUp(gas);
         v.Drive.Step();
+        v.Drive.Axis("Horizontal", 0f);
 
         var moved = v.Body.Transform.Position - start;
         Assert.True(moved.Z > 5f, $"moved {moved}");
