@@ -4,7 +4,7 @@ namespace Parkworks.Desktop.Audio;
 
 /// <summary>
 /// Mixes what the player hears in code, frame by frame: every source's plays and one-shots with its clip, pitch,
-/// loop, mute, roll-off and left/right place at the main camera, the master volume and the mute switch, into
+/// loop, mute, roll-off and left/right place at the listener (<see cref="Listener"/>), the master volume and the mute switch, into
 /// 16-bit stereo at <see cref="Rate"/>. Gains glide across a frame so volume and mute changes do not click; a peak
 /// limiter keeps the sum under full scale. It reads the frame's events and leaves draining them to the host.
 /// </summary>
@@ -39,7 +39,9 @@ internal sealed class Mixer
     private readonly short[] _out = new short[MaxBlock * 2];
     private readonly EngineLog? _log;
     private double _carry;
-    private float _limit = 1f;
+    // how far the limiter has the gain down (0: not at all); kept apart from the gain so its release does not stall
+    // in float rounding near 1
+    private float _reduction;
     private bool _warnedFull;
 
     public Mixer(Dictionary<string, SynthClip> clips, EngineLog? log = null)
@@ -70,9 +72,7 @@ internal sealed class Mixer
     public ReadOnlySpan<short> MixFrame(GameRuntime runtime, float dt)
     {
         var audio = runtime.Audio;
-        var cam = runtime.MainCamera?.Transform;
-        var listener = cam?.Position ?? Vector3.Zero;
-        var right = cam?.Right ?? Vector3.UnitX;
+        Listener.Find(runtime, out var listener, out var right);
 
         var events = audio.Events;
         for (int i = 0; i < events.Count; i++)
@@ -171,19 +171,20 @@ internal sealed class Mixer
     {
         var bus = _bus;
         var output = _out;
-        float limit = _limit;
+        float reduction = _reduction;
         for (int i = 0; i < n; i++)
         {
             float l = bus[2 * i], r = bus[2 * i + 1];
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             // instant attack, slow release: a peak over the ceiling is turned down on the sample it comes
-            limit = 1f - (1f - limit) * Release;
-            if (peak * limit > Ceiling) limit = Ceiling / peak;
-            if (limit < 0.9999f) Limited++;
+            reduction *= Release;
+            if (peak * (1f - reduction) > Ceiling) reduction = 1f - Ceiling / peak;
+            float limit = 1f - reduction;
+            if (reduction > 1e-4f) Limited++;
             output[2 * i] = (short)MathF.Round(Math.Clamp(l * limit, -1f, 1f) * 32767f);
             output[2 * i + 1] = (short)MathF.Round(Math.Clamp(r * limit, -1f, 1f) * 32767f);
         }
-        _limit = limit;
+        _reduction = reduction;
         Samples += n;
         return output.AsSpan(0, n * 2);
     }

@@ -7,7 +7,7 @@ namespace Parkworks.Desktop.Audio;
 /// <summary>
 /// Turns the engine's audio events into sound: one-shots and plain plays through raylib sounds (a few aliases per
 /// clip so they overlap), looping sources (engine, music) through streams that follow the source's playing state,
-/// pitch and heard volume at the main camera. Without an audio device it logs one line and stays silent.
+/// pitch and heard volume at the listener (<see cref="Listener"/>). Without an audio device it logs one line and stays silent.
 /// </summary>
 internal sealed unsafe class SoundPlayer : IDisposable
 {
@@ -72,7 +72,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
             audio.ClearEvents();
             return;
         }
-        var listener = runtime.MainCamera?.Transform.Position ?? Vector3.Zero;
+        Listener.Find(runtime, out var listener, out _);
         var events = audio.Events;
         for (int i = 0; i < events.Count; i++)
         {

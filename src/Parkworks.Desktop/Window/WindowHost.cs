@@ -81,8 +81,7 @@ internal static unsafe class WindowHost
                 if (Keyboard.Pressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
                 if (Keyboard.Pressed(KeyboardKey.M))
                 {
-                    rt.Audio.Muted = !rt.Audio.Muted;
-                    rt.Log.Info(rt.Audio.Muted ? "sound muted" : "sound on");
+                    session.ToggleMute();
                     help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
                 }
                 bool userShot = Keyboard.Pressed(KeyboardKey.F12);
