@@ -80,6 +80,20 @@ internal sealed class Heard
         return Db(Math.Sqrt(sum / s.Length));
     }
 
+    /// <summary>
+    /// How loud the sound is while it sounds: the RMS of 50 ms stretches taken at the 90th percentile, so the quiet
+    /// between notes or blasts does not pull it down and a lone spike does not push it up, in dBFS.
+    /// </summary>
+    public double LoudDb()
+    {
+        int w = Rate / 20;
+        var rms = new List<double>();
+        for (int a = 0; a + w <= Mono.Length; a += w) rms.Add(RmsDb(a / (double)Rate, w / (double)Rate));
+        if (rms.Count == 0) return RmsDb(0, Seconds);
+        rms.Sort();
+        return rms[(int)(rms.Count * 0.9)];
+    }
+
     public float PeakIn(double from, double length)
     {
         float p = 0;

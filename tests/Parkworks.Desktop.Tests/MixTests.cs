@@ -54,6 +54,16 @@ public class ScriptedMixTests(ScriptedLevelMix run) : IClassFixture<ScriptedLeve
     }
 
     [Fact]
+    public void AFileThatCannotBeWrittenStopsTheRunWithOneLine()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("taken"), "");
+        var r = Runs.Run(folder, ["--headless", "--frames", "5", "--audio-out", folder.File("taken/mix.wav")]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot write the audio", r.Err);
+    }
+
+    [Fact]
     public void AHeldHornSoundsForAsLongAsItIsHeldAndThenStops()
     {
         const double h = ScriptedLevelMix.HornAt, len = 0.6;

@@ -15,9 +15,10 @@ internal static class SoundSynth
 
     private sealed record Entry(string Name, float Length, bool Loops, float Level, Action<float[]> Make);
 
-    // Level: the loudness of the clip's loud part (RMS of its loudest 50 ms windows, dBFS) before the source's own
-    // volume. Effects sit at -13 to -18, the engine at -19, music at -22 (its source plays it at 0.45, so -29 in the
-    // mix): every effect stands at least 10 dB over the music, and the engine under the effects it goes with.
+    // Level: the loudness of the clip's loud part (see Loudness), before the source's own volume. Effects sit at -13
+    // to -20, the engine at -19, the music at -24 (its source plays it at 0.45: about -33 in the mix), so every effect
+    // stands about 10 dB or more over the music, and the engine stays under the horn and the jingles. Clicks and
+    // typing are short and sharp: their level is set by ear against their peak.
     private static readonly Entry[] Table =
     [
         new("click", 0.05f, false, -20f, Click),
@@ -39,7 +40,7 @@ internal static class SoundSynth
         new("success", 1.3f, false, -14f, Success),
         new("failure", 1.4f, false, -14f, Failure),
         new("timesup", 1.5f, false, -14f, TimesUp),
-        new("music", 16f, true, -22f, Music),
+        new("music", 16f, true, -24f, Music),
         new("beep", 0.15f, false, -22f, Beep),
     ];
 
