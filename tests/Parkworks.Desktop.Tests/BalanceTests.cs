@@ -125,4 +125,53 @@ public class BalanceTests(ITestOutputHelper output)
         }
         Assert.Equal(0, bytes);
     }
+
+    public static TheoryData<Vector3, double, double> Places() => new()
+    {
+        // where the source is (the camera is at (0, 5, -12) looking at the origin), the level of its nearer channel
+        // against a source at the camera, and right channel minus left in dB. Linear roll-off from 1 m to 60 m: at
+        // 30.5 m half the volume (-6.02 dB), 20 m to a side 1 - 19/59 of it (-3.37 dB); a source to a side keeps
+        // its near channel and gives the far one 0.4 (7.96 dB less)
+        { new Vector3(0, 5, -11.5f), 0, 0 },
+        { new Vector3(0, 5, -12f + 30.5f), -6.02, 0 },
+        { new Vector3(0, 5, -12f + 61f), -240, 0 },
+        { new Vector3(20, 5, -12f), -3.37, 7.96 },
+        { new Vector3(-20, 5, -12f), -3.37, -7.96 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void AVehicleFadesLinearlyWithDistanceAndLeansToItsSide(Vector3 at, double levelDb, double rightOverLeftDb)
+    {
+        var stage = Build();
+        using var session = stage.Session;
+        stage.Manager.bgMusic.Mute = true;
+        stage.Vehicle.Play();
+        (double l, double r) Measure()
+        {
+            double sl = 0, sr = 0;
+            for (int f = 0; f < 60; f++)
+            {
+                session.RunFrame(Dt);
+                var block = stage.Mixer.MixFrame(session.Runtime, Dt);
+                // the first frames after a move glide to the new gain
+                if (f < 2) continue;
+                for (int i = 0; i + 1 < block.Length; i += 2) { sl += (double)block[i] * block[i]; sr += (double)block[i + 1] * block[i + 1]; }
+                session.Runtime.Audio.ClearEvents();
+            }
+            return (sl, sr);
+        }
+        stage.Vehicle.Transform.Position = new Vector3(0, 5, -12);
+        var near = Measure();
+        stage.Vehicle.Transform.Position = at;
+        var there = Measure();
+        Assert.Equal(0, 10 * Math.Log10(near.r / near.l), 2);
+        if (levelDb < -200)
+        {
+            Assert.Equal(0, there.l + there.r);
+            return;
+        }
+        Assert.Equal(levelDb, 10 * Math.Log10(Math.Max(there.l, there.r) / near.l), 1);
+        Assert.Equal(rightOverLeftDb, 10 * Math.Log10(there.r / there.l), 1);
+    }
 }
