@@ -30,6 +30,8 @@ internal sealed class Mixer
         public float Scale = 1f;
         public float GainL, GainR;
         public bool Fresh;
+        /// <summary>Stopped: it fades out over this frame, so a sound cut mid-wave does not click, and is then free.</summary>
+        public bool Releasing;
     }
 
     private readonly Dictionary<string, SynthClip> _clips;
@@ -87,7 +89,7 @@ internal sealed class Mixer
                     Start(Take(), VoiceKind.OneShot, e.Source, e.Clip, e.Source.Volume <= 1e-6f ? 0f : e.Volume / e.Source.Volume, false, 0);
                     break;
                 case AudioEventKind.Stop:
-                    if (PlayVoiceOf(e.Source) is Voice v) v.Kind = VoiceKind.Free;
+                    if (PlayVoiceOf(e.Source) is Voice v) v.Releasing = true;
                     break;
             }
         }
@@ -114,12 +116,9 @@ internal sealed class Mixer
             var v = _voices[i];
             if (v.Kind == VoiceKind.Free) continue;
             var s = v.Source!;
-            if (s.IsRemoved || s.Owner.IsDestroyed || !s.Owner.ActiveInTree || v.Kind == VoiceKind.Play && !s.IsPlaying)
-            {
-                v.Kind = VoiceKind.Free;
-                continue;
-            }
+            if (s.IsRemoved || s.Owner.IsDestroyed || !s.Owner.ActiveInTree || v.Kind == VoiceKind.Play && !s.IsPlaying) v.Releasing = true;
             Render(v, bus, n, listener, right);
+            if (v.Releasing) v.Kind = VoiceKind.Free;
         }
         return Finish(n);
     }
@@ -127,9 +126,9 @@ internal sealed class Mixer
     private void Render(Voice v, Span<float> bus, int n, Vector3 listener, Vector3 right)
     {
         var s = v.Source!;
-        float gain = Math.Clamp(s.HeardVolume(listener) * v.Scale, 0f, 1f);
+        float gain = v.Releasing ? 0f : Math.Clamp(s.HeardVolume(listener) * v.Scale, 0f, 1f);
         float pan = 0f;
-        if (s.Spatial)
+        if (s.Spatial && !v.Releasing)
         {
             var d = s.Transform.Position - listener;
             float len = d.Length();
@@ -137,6 +136,8 @@ internal sealed class Mixer
             if (len > 1e-3f) pan = 0.6f * Math.Clamp(Vector3.Dot(d, right) / len, -1f, 1f);
         }
         float l1 = gain * MathF.Min(1f, 1f - pan), r1 = gain * MathF.Min(1f, 1f + pan);
+        // a voice stopped in the frame it started has nothing to fade from
+        if (v.Fresh && v.Releasing) return;
         if (v.Fresh) { v.GainL = l1; v.GainR = r1; v.Fresh = false; }
         float l0 = v.GainL, r0 = v.GainR;
         v.GainL = l1;
@@ -192,6 +193,7 @@ internal sealed class Mixer
     private void Start(Voice? v, VoiceKind kind, AudioSource source, AudioClip clip, float scale, bool loop, double position)
     {
         if (v is null) return;
+        v.Releasing = false;
         v.Kind = kind;
         v.Source = source;
         v.Clip = ClipOf(clip);
