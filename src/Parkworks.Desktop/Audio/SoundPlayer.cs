@@ -39,6 +39,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
     private readonly List<LoopVoice> _idle = new();
     private readonly Dictionary<AudioSource, Sound> _playing = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, string> _resolved = new(StringComparer.Ordinal);
+    private bool _muted;
 
     private SoundPlayer(EngineLog log, Dictionary<string, SynthClip> clips, bool ready)
     {
@@ -71,6 +72,12 @@ internal sealed unsafe class SoundPlayer : IDisposable
         {
             audio.ClearEvents();
             return;
+        }
+        // the mute switch silences what is already sounding too, as the mixer does, not only what starts after it
+        if (audio.Muted != _muted)
+        {
+            _muted = audio.Muted;
+            Raylib.SetMasterVolume(_muted ? 0f : 1f);
         }
         Listener.Find(runtime, out var listener, out _);
         var events = audio.Events;
