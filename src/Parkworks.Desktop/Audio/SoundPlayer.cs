@@ -56,7 +56,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("no audio device: the game runs silently");
+            log.Warning("no audio device: the game runs silently (--audio-out writes what it would play to a WAV)");
             return new SoundPlayer(log, clips, false);
         }
         Raylib.SetMasterVolume(1f);
