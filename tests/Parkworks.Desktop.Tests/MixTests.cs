@@ -54,6 +54,24 @@ public class ScriptedMixTests(ScriptedLevelMix run) : IClassFixture<ScriptedLeve
     }
 
     [Fact]
+    public void MusicMutedByThePauseDialogStaysSilentInTheMenuTheBackKeyLeadsTo()
+    {
+        using var folder = new TempFolder();
+        string script = folder.File("back.txt"), menu = folder.File("menu.wav"), back = folder.File("back.wav");
+        // the menu on its own plays its music
+        Assert.Equal(0, Runs.Run(folder, ["--headless", "--scene", "0", "--seconds", "3", "--audio-out", menu]).ExitCode);
+        Assert.True(Heard.ReadWav(menu).RmsDb(1, 2) > -45);
+        // on a phone the back key leaves the level for the menu with the pause dialog open: its mute carries over
+        File.WriteAllText(script, "0.5 tap LSB\n8 tap pause\n9 key down Escape\n9.1 key up Escape\n");
+        var r = Runs.Run(folder, ["--headless", "--platform", "android", "--scene", "2", "--input", script, "--seconds", "13", "--audio-out", back, "--state", "-"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(0, r.State.GetProperty("scene").GetInt32());
+        var mix = Heard.ReadWav(back);
+        Assert.True(mix.RmsDb(7, 0.9) > -40);
+        Assert.Equal(0f, mix.PeakIn(10, 3));
+    }
+
+    [Fact]
     public void AFileThatCannotBeWrittenStopsTheRunWithOneLine()
     {
         using var folder = new TempFolder();
