@@ -101,8 +101,8 @@ internal sealed class Heard
         return p;
     }
 
-    /// <summary>Magnitude spectrum of [from, from + length) under a Hann window; bin k is k × <see cref="BinHz"/> Hz.</summary>
-    public double[] Spectrum(double from, double length, out double binHz)
+    /// <summary>Magnitudes by frequency of [from, from + length) under a Hann window; bin k is k × <paramref name="binHz"/> Hz.</summary>
+    public double[] Magnitudes(double from, double length, out double binHz)
     {
         var s = Span(from, length);
         int n = 1;
@@ -119,7 +119,7 @@ internal sealed class Heard
     /// <summary>Energy between two frequencies over a stretch of time, in dB (relative: compare stretches of the same length).</summary>
     public double BandDb(double from, double length, double lowHz, double highHz)
     {
-        var mag = Spectrum(from, length, out double bin);
+        var mag = Magnitudes(from, length, out double bin);
         double e = 0;
         for (int k = (int)Math.Ceiling(lowHz / bin); k <= (int)(highHz / bin) && k < mag.Length; k++) e += mag[k] * mag[k];
         return 10 * Math.Log10(e + 1e-20);
@@ -132,7 +132,7 @@ internal sealed class Heard
     /// </summary>
     public double Fundamental(double from, double length, double lowHz, double highHz)
     {
-        var mag = Spectrum(from, length, out double bin);
+        var mag = Magnitudes(from, length, out double bin);
         double best = lowHz, bestSum = -1;
         for (double f = lowHz; f <= highHz; f += 0.1)
         {
