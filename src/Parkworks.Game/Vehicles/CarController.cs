@@ -40,6 +40,8 @@ public sealed class CarController : Script
     public Sprite joyReverse = null!;
     public AudioClip sound_carIdle = null!;
     public AudioClip hornSound = null!;
+    public AudioClip gearSound = GameClips.Gear;
+    public AudioClip brakeSound = GameClips.Brake;
     public bool StartTheCar;
     public bool EngineStart = true;
     public bool isGameHasMoreTires;
@@ -72,6 +74,7 @@ public sealed class CarController : Script
     public Ray ray;
 
     private RigidBody _body = null!;
+    private double _hornAgainAt = double.NegativeInfinity;
     private WheelCollider[] _colliders = Array.Empty<WheelCollider>();
 
     protected override void FirstFrame()
@@ -202,7 +205,7 @@ public sealed class CarController : Script
             var picked = hit.Object;
             if (t.Phase == TouchPhase.Began)
             {
-                if (picked == hornButton && StartTheCar) GameObject.Get<AudioSource>()!.PlayOneShot(hornSound);
+                if (picked == hornButton && StartTheCar) Sound(hornSound);
                 if (picked == GasPad)
                 {
                     apply_gas = true;
@@ -211,6 +214,7 @@ public sealed class CarController : Script
                 }
                 if (picked == BreakPad)
                 {
+                    Sound(brakeSound);
                     apply_brakes = true;
                     apply_gas = false;
                 }
@@ -260,7 +264,7 @@ public sealed class CarController : Script
             var picked = hit.Object;
             if (Input.PointerHeld)
             {
-                if (picked == hornButton && !EngineStart) GameObject.Get<AudioSource>()!.PlayOneShot(hornSound);
+                if (picked == hornButton && !EngineStart) HoldHorn();
                 if (picked == GasPad)
                 {
                     apply_gas = true;
@@ -273,6 +277,7 @@ public sealed class CarController : Script
                 if (picked == BreakPad)
                 {
                     Log.Info(BreakPad.Name);
+                    Sound(brakeSound);
                     apply_brakes = true;
                     apply_gas = false;
                 }
@@ -322,8 +327,26 @@ public sealed class CarController : Script
         return Physics.Raycast(ray, out hit, float.PositiveInfinity, hcamera.CullingMask);
     }
 
+    private void Sound(AudioClip? clip) => GameObject.Get<AudioSource>()!.PlayOneShot(clip);
+
+    /// <summary>
+    /// A held horn sounds for as long as it is held: a new blast starts as the last one begins to fade. A blast every
+    /// frame would pile sixty horns a second on top of each other into a roar far over full scale.
+    /// </summary>
+    private void HoldHorn()
+    {
+        double now = Time.UnscaledTime;
+        if (now < _hornAgainAt) return;
+        Sound(hornSound);
+        _hornAgainAt = now + MathF.Max(hornSound.Length - HornOverlap, 0.05f);
+    }
+
+    /// <summary>Seconds by which consecutive blasts of a held horn overlap, about the length of its fade.</summary>
+    public const float HornOverlap = 0.15f;
+
     private void FlipGear()
     {
+        Sound(gearSound);
         GearPad.Get<SpriteRenderer>()!.Sprite = isForwardGear ? gearReverse : gearForward;
         isForwardGear = !isForwardGear;
     }

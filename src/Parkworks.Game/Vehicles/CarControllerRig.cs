@@ -103,6 +103,10 @@ public static class CarControllerRig
         insideCam.CullingMask = Parkworks.Game.Ui.Layers.WorldMask & ~PadMask;
         inside.Active = false;
 
+        // the vehicle's own source, for the horn, the gear and the brake; the engine adds its looping one beside it,
+        // so the horn keeps its note whatever the engine's pitch
+        var effects = chassis.Get<AudioSource>() ?? chassis.Add<AudioSource>();
+        effects.Spatial = true;
         var car = chassis.Add<CarController>();
         car.wheels = mounts;
         var disks = o.FrontDisks ?? new[] { wheels[0], wheels[1] };

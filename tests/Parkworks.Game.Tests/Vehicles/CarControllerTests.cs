@@ -217,8 +217,12 @@ public class CarControllerTests
 
     public static TheoryData<RuntimePlatform, bool, bool, int, int> Horn() => new()
     {
-        // platform, StartTheCar, EngineStart, frames held on the horn, horn plays
-        { RuntimePlatform.Desktop, false, false, 5, 5 },
+        // platform, StartTheCar, EngineStart, frames held on the horn, horn plays; a held mouse horn blasts again
+        // as the last blast (0.9 s) begins to fade, 0.75 s (45 frames) on
+        { RuntimePlatform.Desktop, false, false, 5, 1 },
+        { RuntimePlatform.Desktop, false, false, 45, 1 },
+        { RuntimePlatform.Desktop, false, false, 46, 2 },
+        { RuntimePlatform.Desktop, false, false, 120, 3 },
         { RuntimePlatform.Desktop, true, true, 5, 0 },
         { RuntimePlatform.Android, true, true, 5, 1 },
         { RuntimePlatform.Android, false, false, 5, 0 },
