@@ -23,8 +23,9 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _wheelBodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    // keyed weakly by mesh, so a level's terrain data goes when the level's meshes do
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Dictionary<Vector3, TriangleMesh?>> _triangleMeshes = new();
+    // keyed weakly by mesh, so a level's terrain data goes when the level's meshes do; shared by every world (the data
+    // is read-only once built), so loading a level again does not build its terrain's triangles again
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Dictionary<Vector3, TriangleMesh?>> _triangleMeshes = new();
     private bool _structureDirty;
     private long _syncedFrame = -1;
     private int _nextId;
@@ -174,7 +175,6 @@ public sealed partial class PhysicsWorld
         for (int i = _wheels.Count - 1; i >= 0; i--) Unregister(_wheels[i]);
         _rawContacts.Clear();
         _events.Clear();
-        _triangleMeshes.Clear();
     }
 
     // ---- structure ----
@@ -352,21 +352,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // a static collider or a character: a body of its own
+        // a static collider or a character: a body of its own, placed before its shapes join (moving or retyping a
+        // body afterwards touches every shape again, which for a terrain's thousands of triangles is most of its load)
         var own = NewBody(c);
-        for (int i = 0; i < c.Parts.Count; i++)
-        {
-            var part = c.Parts[i];
-            RigidBodyShape s;
-            var translation = (part.Offset).ToJ();
-            var matrix = part.Rotation.ToJMatrix();
-            if (c.IsTrigger) s = new TriggerShape(part.Shape, translation, matrix);
-            else if (part.Offset == Vector3.Zero && PhysicsMath.NearlyIdentity(part.Rotation)) s = part.Shape;
-            else s = new TransformedShape(part.Shape, translation, matrix);
-            own.AddShape(s, MassInertiaUpdateMode.Preserve);
-            c.Shapes.Add(s);
-            _shapeOwners[s.ShapeId] = c;
-        }
         if (host == ColliderHost.Own)
         {
             own.MotionType = MotionType.Kinematic;
@@ -379,6 +367,19 @@ public sealed partial class PhysicsWorld
             own.MotionType = MotionType.Static;
             own.Orientation = t.Rotation.ToJ();
             own.Position = t.Position.ToJ();
+        }
+        for (int i = 0; i < c.Parts.Count; i++)
+        {
+            var part = c.Parts[i];
+            RigidBodyShape s;
+            var translation = (part.Offset).ToJ();
+            var matrix = part.Rotation.ToJMatrix();
+            if (c.IsTrigger) s = new TriggerShape(part.Shape, translation, matrix);
+            else if (part.Offset == Vector3.Zero && PhysicsMath.NearlyIdentity(part.Rotation)) s = part.Shape;
+            else s = new TransformedShape(part.Shape, translation, matrix);
+            own.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(s);
+            _shapeOwners[s.ShapeId] = c;
         }
         ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
@@ -520,6 +521,11 @@ public sealed partial class PhysicsWorld
     internal TriangleMesh? TriangleMeshFor(Mesh mesh, Vector3 scale)
     {
         var byScale = _triangleMeshes.GetOrCreateValue(mesh);
+        lock (byScale) return TriangleMeshFor(mesh, scale, byScale);
+    }
+
+    private TriangleMesh? TriangleMeshFor(Mesh mesh, Vector3 scale, Dictionary<Vector3, TriangleMesh?> byScale)
+    {
         if (byScale.TryGetValue(scale, out var tm)) return tm;
         var vertices = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < vertices.Length; i++) vertices[i] = (mesh.Vertices[i] * scale).ToJ();
