@@ -352,8 +352,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // a static collider or a character: a body of its own, placed before its shapes join (moving or retyping a
-        // body afterwards touches every shape again, which for a terrain's thousands of triangles is most of its load)
+        // a static collider or a character: a body of its own, placed before its shapes join (moving a body afterwards
+        // touches every shape again, which for a terrain's thousands of triangles was most of its load)
         var own = NewBody(c);
         if (host == ColliderHost.Own)
         {
@@ -364,7 +364,6 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            own.MotionType = MotionType.Static;
             own.Orientation = t.Rotation.ToJ();
             own.Position = t.Position.ToJ();
         }
@@ -381,6 +380,8 @@ public sealed partial class PhysicsWorld
             c.Shapes.Add(s);
             _shapeOwners[s.ShapeId] = c;
         }
+        // made static once its shapes are in, which puts them to rest (shapes that join a static body stay awake)
+        if (host == ColliderHost.Static) own.MotionType = MotionType.Static;
         ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
     }

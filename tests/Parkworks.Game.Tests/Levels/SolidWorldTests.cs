@@ -116,4 +116,30 @@ public class SolidWorldTests
         run.Drive.KeyUp(Key.W);
         for (int k = 0; k < cars.Count; k++) Assert.True(reached[k] > 10f, $"dumper {k} stopped {14f - reached[k]:0.0} m short of its wall, before reaching it");
     }
+
+    [Theory]
+    [InlineData(2, new[] { "road", "pondLeft", "pondRight", "sitePlotA", "sitePlotB", "siteFenceBack", "siteFenceLeft", "siteFenceRight" })]
+    [InlineData(3, new[] { "siteRoad", "plot1", "plot2", "plot3", "plot4", "fenceFrontLeft", "fenceFrontRight", "fenceLeft", "fenceRight", "fenceBack" })]
+    public void Roads_plots_ponds_and_fences_sit_on_the_ground(int scene, string[] names)
+    {
+        var run = new LevelRun(scene);
+        var ground = Terrain.Of(run.Runtime)!;
+        var renderers = new List<MeshRenderer>();
+        foreach (var name in names)
+        {
+            var o = run.Find(name);
+            renderers.Clear();
+            o.GetAllInChildren(renderers);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var r in renderers) { min = Vector3.Min(min, r.WorldBounds.Min); max = Vector3.Max(max, r.WorldBounds.Max); }
+            float baseY = o.Transform.Position.Y;
+            for (int i = 0; i <= 4; i++)
+                for (int j = 0; j <= 4; j++)
+                {
+                    var p = new Vector3(min.X + (max.X - min.X) * i / 4f, 0f, min.Z + (max.Z - min.Z) * j / 4f);
+                    Assert.True(MathF.Abs(ground.HeightAt(p) - baseY) <= 0.02f, $"{name} stands at {baseY} but the ground under {p} is at {ground.HeightAt(p)}");
+                }
+        }
+    }
 }
