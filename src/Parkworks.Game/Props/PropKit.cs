@@ -103,7 +103,7 @@ public static class PropKit
             if (o.Get<MeshRenderer>() is { Mesh: { } mesh })
             {
                 var b = mesh.LocalBounds;
-                var world = b.Size * PhysicsMathAbs(o.Transform.LossyScale);
+                var world = b.Size * Abs(o.Transform.LossyScale);
                 if (MathF.Max(world.X, MathF.Max(world.Y, world.Z)) >= minSize)
                 {
                     SolidBox(o, b.Center, b.Size);
@@ -116,5 +116,5 @@ public static class PropKit
         return added;
     }
 
-    private static Vector3 PhysicsMathAbs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }
