@@ -5,6 +5,7 @@ namespace Parkworks.Bench;
 ///   core                 one frame with 500 objects, 100 moving bodies and 20 tweens
 ///   physics              physics step cost (see PhysicsBench)
 ///   lookups              10 000 objects, a tenth looking up a tag every frame
+///   drive [machine...] [--dt 1/N]   how every machine drives (see DriveBench)
 ///   window [scene]       frames per second of the real renderer under a display
 ///   [scene...] [--window] [--soak MINUTES]   the per-scene table
 /// </summary>
@@ -20,6 +21,7 @@ public static class Program
             "physics" => PhysicsBench.Run(),
             "lookups" => LookupBench.Run(args[1..]),
             "alloc" => AllocBench.Run(args[1..]),
+            "drive" => DriveBench.Run(args[1..]),
             _ => SceneBench.Run(args),
         };
     }

@@ -15,7 +15,9 @@ public sealed class PourGuide : Script
     public SceneObject[] plots = Array.Empty<SceneObject>();
     /// <summary>Per plot, the outline that lights.</summary>
     public SceneObject[] lit = Array.Empty<SceneObject>();
-    /// <summary>Half the plot's size across (x) and along (z).</summary>
+    /// <summary>How far the falling mud spreads round the pour point.</summary>
+    public const float StreamSpread = 0.75f;
+    /// <summary>Half the size of the part of the plot the pour point must be over, across (x) and along (z).</summary>
     public Vector2 halfSize = new(3f, 3f);
 
     /// <summary>Where the mud would land now.</summary>

@@ -237,7 +237,7 @@ public static class Level1Scene
         var steerR = PropKit.Node(exc.Root.Runtime, "steerPivotR", exc.Root, Excavator.WheelCentres[1]);
         return SceneKit.OwnVehicle(exc.Root, exc.Wheels.ToArray(), pads, new CarControllerRigOptions
         {
-            Mass = 12000f,
+            Mass = 12000f, Machine = MachineTable.Excavator,
             Tyres = exc.Tyres.ToArray(),
             WheelRadius = Excavator.WheelRadius,
             BodySize = new Vector3(Excavator.TrackGauge + Excavator.TrackWidth, 2.1f, Excavator.TrackLength),
@@ -253,7 +253,7 @@ public static class Level1Scene
     public static CarController RigDumper(DumperRig dumper, ControlPads pads) =>
         SceneKit.OwnVehicle(dumper.Root, dumper.Wheels.ToArray(), pads, new CarControllerRigOptions
         {
-            Mass = 6000f,
+            Mass = 6000f, Machine = MachineTable.Dumper,
             Tyres = dumper.Tyres.ToArray(),
             BodyParts = new[] { dumper.Chassis, dumper.Cab, dumper.DumperBack },
             CameraDistance = 12f,

@@ -20,12 +20,14 @@ public static class Level2Scene
 
     public static readonly Vector3 DumperStart = new(0f, 0.05f, 2f);
     /// <summary>The plots' centres, in the order the dumper reaches them.</summary>
-    public static readonly float[] PlotZ = { 36f, 46f, 56f, 66f };
+    public static readonly float[] PlotZ = { 45.5f, 55.5f, 65.5f, 75.5f };
     /// <summary>Across the site road, and along it: long plots leave a generous stretch of road to stop on for each.</summary>
     public const float PlotWidth = 6f;
     public const float PlotLength = 8f;
+    /// <summary>The engine gives no more drive above this speed on the site.</summary>
+    public const float SiteSpeedKmh = 20f;
     /// <summary>The mud of the tipped body lands this far behind the dumper's root, along its nose.</summary>
-    public const float StreamReach = 4.1f;
+    public const float StreamReach = 5f;
     public const float SiteRoadStartZ = -8f;
     public const float SiteRoadEndZ = 24f;
 
@@ -72,17 +74,17 @@ public static class Level2Scene
 
         // ---- the loaded dumper, a package car on the frame's driving buttons ----
         var dumper = Dumper.Build(rt, DumperStart, 0f, 1f, world, "Dumper");
-        SceneKit.PackageCar(frame, dumper.Root, dumper.Wheels.ToArray(), new PhysicsCarRigOptions
+        var car = SceneKit.PackageCar(frame, dumper.Root, dumper.Wheels.ToArray(), new PhysicsCarRigOptions
         {
-            Mass = 6000f,
+            Mass = 6000f, Machine = MachineTable.Dumper,
             Tyres = dumper.Tyres.ToArray(),
             BodyParts = new[] { dumper.Chassis, dumper.Cab, dumper.DumperBack },
             // high enough to look over the tipped body onto the plot behind it
             CameraDistance = 14f,
             CameraHeight = 9f,
-            MaxSpeed = 30f,
-            Acceleration = 3f,
         });
+        // loaded and among the plots, the dumper keeps to the site's speed limit
+        car.maxSpeed = SiteSpeedKmh;
 
         // ---- the mud stream of the tipped body, and the unload button ----
         var stream = dumper.MudStreamSlot;
@@ -93,7 +95,8 @@ public static class Level2Scene
         guide.reach = StreamReach;
         guide.plots = plots;
         guide.lit = lit;
-        guide.halfSize = new Vector2(PlotWidth / 2f, PlotLength / 2f);
+        // lit only where the whole stream lands on the plot, not just its middle
+        guide.halfSize = new Vector2(PlotWidth / 2f - PourGuide.StreamSpread, PlotLength / 2f - PourGuide.StreamSpread);
         var d = stream.Add<detectCollision>();
         d.dumperMud = dumper.RoadSand;
         d.dumperDoor = dumper.DumperDoor;
@@ -163,17 +166,17 @@ public static class Level2Scene
 
     private static void Ground(GameRuntime rt, SceneObject world)
     {
-        var spots = new[] { new FlatSpot(new Vector2(0f, 50f), 34f) };
+        var spots = new[] { new FlatSpot(new Vector2(0f, 58f), 40f) };
         QuarryGround.Build(rt, new Vector3(0f, 0f, 35f), 140f, 150f, 30f, seed: 11, bumpHeight: 1.1f, flatSpots: spots, parent: world, name: "siteGround");
         var rnd = new Random(33);
-        bool Clear(Vector2 p) => MathF.Abs(p.X) > 26f || p.Y > 96f;
+        bool Clear(Vector2 p) => MathF.Abs(p.X) > 26f || p.Y > 104f;
         Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 16, new Vector2(-66f, -30f), new Vector2(66f, 105f), Clear);
         Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-66f, -30f), new Vector2(66f, 105f), Clear);
     }
 
     private static void Site(GameRuntime rt, SceneObject world)
     {
-        const float x = 14f, z0 = 22f, z1 = 76f;
+        const float x = 14f, z0 = 22f, z1 = 86f;
         Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(-5f, 0f, z0), FenceStyle.Barrier, "fenceFrontLeft");
         Dressing.Fence(rt, world, new Vector3(5f, 0f, z0), new Vector3(x, 0f, z0), FenceStyle.Barrier, "fenceFrontRight");
         Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(-x, 0f, z1), FenceStyle.Barrier, "fenceLeft");

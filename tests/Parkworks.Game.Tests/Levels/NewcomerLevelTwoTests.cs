@@ -6,7 +6,7 @@ namespace Parkworks.Game.Tests.Levels;
 
 /// <summary>
 /// Level 2 as a newcomer plays it from the briefing and the info text: hold GAS for a while and let go, tap UNLOAD,
-/// and when a plot is full hold GAS until the next plot lights up.
+/// and when a plot is full hold GAS until the next plot lights up, then BRAKE.
 /// </summary>
 public class NewcomerLevelTwoTests
 {
@@ -31,8 +31,9 @@ public class NewcomerLevelTwoTests
         for (int k = 2; k <= Level2Scene.PlotZ.Length && !run.Ended; k++)
         {
             var lit = run.Find("pourHere" + k);
+            // drive on until the next plot lights up, then brake to a stop (and back up a little if past it)
             HoldUntil("gas", () => lit.Active);
-            StopRolling();
+            HoldUntil("brake", () => dumper.Velocity.Length() < 0.2f);
             if (!lit.Active) HoldUntil("brake", () => lit.Active);
             StopRolling();
             WaitUntilFull(k);

@@ -10,7 +10,7 @@ public class ViewsShowTheVehicleTests
     // scene, vehicle, seconds the bot plays first (level 1: until the dumper has taken over)
     [Theory]
     [InlineData(2, "Excavator", 3f)]
-    [InlineData(2, "Dumper", 32f)]
+    [InlineData(2, "Dumper", 24f)]
     [InlineData(3, "Dumper", 3f)]
     [InlineData(3, "Dumper", 20f)]
     public void EachViewKeepsTheVehicleOnScreen(int scene, string vehicle, float played)
