@@ -47,6 +47,9 @@ internal static class IconPainter
 
     public static bool Has(string name) => Sizes.ContainsKey(name);
 
+    /// <summary>Surfaces fill their whole square (the plain white, the checker, the tile faces); the rest stand on transparent corners.</summary>
+    public static bool IsSurface(string name) => name is "white" or Fallback || name.StartsWith("tiles_", StringComparison.Ordinal);
+
     /// <summary>How a picture stretches, for the ones drawn as a frame (the panel); null for the rest.</summary>
     public static Slice? SliceOf(string? name) => name == "panel" ? PanelSlice : null;
 
