@@ -180,10 +180,13 @@ public static class Level15Scene
     private static void Ground(GameRuntime rt, SceneObject world)
     {
         var spots = new[] { new FlatSpot(new Vector2(-13f, ShopZ), 14f), new FlatSpot(new Vector2(0f, 118f), 18f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 55f), 150f, 170f, 30f, seed: 17, bumpHeight: 1.2f, flatSpots: spots, parent: world, name: "ground");
+        // solid ground, closed at its rim
+        var ground = QuarryGround.Build(rt, new Vector3(0f, 0f, 55f), 150f, 170f, 30f, seed: 17, bumpHeight: 1.2f, flatSpots: spots, parent: world, name: "ground")
+            .Get<Terrain>()!;
+        PlayArea.Around(rt, world, ground);
         var rnd = new Random(44);
         bool Clear(Vector2 p) => MathF.Abs(p.X) > 24f && Vector2.Distance(p, new Vector2(-13f, ShopZ)) > 14f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 22, new Vector2(-70f, -20f), new Vector2(70f, 135f), Clear);
-        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-70f, -20f), new Vector2(70f, 135f), Clear);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 22, new Vector2(-70f, -20f), new Vector2(70f, 135f), Clear, ground: ground);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-70f, -20f), new Vector2(70f, 135f), Clear, ground: ground);
     }
 }
