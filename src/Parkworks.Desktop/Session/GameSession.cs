@@ -60,6 +60,7 @@ internal sealed class GameSession : IDisposable
         var runtime = new GameRuntime(new RuntimeOptions
         {
             PrefsPath = o.PrefsPath,
+            PrefsNamedByUser = o.Given.Contains("--prefs"),
             Platform = o.Platform,
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
