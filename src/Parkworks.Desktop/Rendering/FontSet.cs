@@ -62,8 +62,8 @@ internal sealed unsafe class FontSet : IDisposable
         string? path = null;
         if (!string.IsNullOrEmpty(overridePath))
         {
-            if (File.Exists(overridePath)) path = overridePath;
-            else log.Warning($"font '{overridePath}' does not exist; looking for a system font instead");
+            if (Problem(overridePath) is { } why) log.Warning($"font '{overridePath}' {why}; looking for a system font instead");
+            else path = overridePath;
         }
         path ??= Candidates.FirstOrDefault(File.Exists);
         if (path is null)
@@ -87,6 +87,26 @@ internal sealed unsafe class FontSet : IDisposable
         }
         log.Info($"text font: {path}{(ownsBold ? $" (bold: {boldPath})" : "")}");
         return new FontSet(regular, bold, true, ownsBold, path);
+    }
+
+    /// <summary>
+    /// Null for a readable plain file that starts like a TrueType or OpenType font; otherwise why it is not used
+    /// (anything else goes to the font loader as a font).
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        if (PathCheck.NotAFile(path) is { } why) return why;
+        if (PathCheck.Kind(path) == FileKind.Missing) return "does not exist";
+        Span<byte> head = stackalloc byte[4];
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) return "is not a TrueType or OpenType font";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read ({e.Message})"; }
+        uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
+        // 1.0 and 'true': TrueType; 'OTTO': OpenType (collections are left out: the loader reads one font at offset 0)
+        return tag is 0x00010000 or 0x74727565 or 0x4F54544F ? null : "is not a TrueType or OpenType font";
     }
 
     private static FontSet Builtin()

@@ -2,13 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Parkworks.Engine;
 
-internal enum FileKind { Missing, Regular, Directory, Fifo, CharacterDevice, BlockDevice, Socket, Link, Unknown }
+public enum FileKind { Missing, Regular, Directory, Fifo, CharacterDevice, BlockDevice, Socket, Link, Unknown }
 
 /// <summary>
 /// What a path names, looked at before the game opens it: opening a FIFO blocks, a device reads as empty and
 /// renaming over one replaces it. Every file the game reads or writes goes through here first.
 /// </summary>
-internal static class PathCheck
+public static class PathCheck
 {
     /// <summary>The kind of file at the path; through links unless <paramref name="followLinks"/> is false.</summary>
     public static FileKind Kind(string path, bool followLinks = true) => Stat(path, followLinks, out _, out _);
