@@ -98,7 +98,7 @@ internal sealed class InputRecorder : IDisposable
     {
         if (Failure is not null) return;
         try { _writer.WriteLine(text); }
-        catch (IOException e) { Failure = e.Message; return; }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException) { Failure = e.Message; return; }
         LinesWritten++;
     }
 
@@ -115,7 +115,7 @@ internal sealed class InputRecorder : IDisposable
             _writer.Flush();
             if (_ownsWriter) _writer.Dispose();
         }
-        catch (IOException e) { Failure ??= e.Message; }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException) { Failure ??= e.Message; }
     }
 
     public void Dispose() => Close(_lastFrame);

@@ -134,7 +134,7 @@ internal static class CommandLine
         // checked as the float the clock runs on: 1e-300 is a double above 0 but a float of 0, which never advances
         float f = (float)d;
         if (!double.IsFinite(d) || !(f >= MinFrameTime) || d > 0.25)
-            throw new UsageException($"--dt: '{v}' must be at least {MinFrameTime.ToString(Inv)} and at most 0.25 seconds");
+            throw new UsageException($"--dt: '{v}' must be at least 0.00001 and at most 0.25 seconds");
         return f;
     }
 

@@ -38,7 +38,7 @@ internal sealed class DiagnosticLog : IDisposable
         string target = PathFor(path, dataFolder);
         if (PathCheck.NotAFile(target) is { } why)
         {
-            console.WriteLine($"parkworks: warning: the log '{target}' {why}, not a log file; logging to the console only");
+            log.Say($"parkworks: warning: the log '{target}' {why}, not a log file; logging to the console only");
             return log;
         }
         try
@@ -50,7 +50,7 @@ internal sealed class DiagnosticLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            console.WriteLine($"parkworks: warning: cannot write the log '{target}' ({e.Message}); logging to the console only");
+            log.Say($"parkworks: warning: cannot write the log '{target}' ({e.Message}); logging to the console only");
         }
         return log;
     }
@@ -69,12 +69,12 @@ internal sealed class DiagnosticLog : IDisposable
             if (_file is not null)
             {
                 try { _folder.Add(e); }
-                catch (Exception x) when (x is IOException or ObjectDisposedException or NotSupportedException) { TurnOff(x); }
+                catch (Exception x) when (x is not OutOfMemoryException) { TurnOff(x); }
             }
             if (e.Level == LogLevel.Info) return;
             int nl = e.Text.IndexOf('\n');
             string first = (nl < 0 ? e.Text : e.Text[..nl]).TrimEnd('\r');
-            _console.WriteLine(e.Level == LogLevel.Warning ? $"parkworks: warning: {first}" : $"parkworks: {first}");
+            Say(e.Level == LogLevel.Warning ? $"parkworks: warning: {first}" : $"parkworks: {first}");
         }
     }
 
@@ -114,14 +114,21 @@ internal sealed class DiagnosticLog : IDisposable
         file.Write(level switch { LogLevel.Info => " info ", LogLevel.Warning => " warning ", _ => " error " });
     }
 
+    // a console that cannot be written either (a full disk behind a redirect) is not a reason to stop
+    private void Say(string line)
+    {
+        try { _console.WriteLine(line); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+    }
+
     // the failure is said on the console only: the file is what failed
     private void TurnOff(Exception x)
     {
         var file = _file;
         _file = null;
         try { file?.Dispose(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException) { }
-        _console.WriteLine($"parkworks: warning: cannot write the log '{FilePath}' any more ({x.Message}); logging to the console only");
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+        Say($"parkworks: warning: cannot write the log '{FilePath}' any more ({x.Message}); logging to the console only");
         FilePath = null;
     }
 
@@ -130,11 +137,11 @@ internal sealed class DiagnosticLog : IDisposable
         lock (_gate)
         {
             try { if (_file is not null) _folder.EndRun(); }
-            catch (Exception x) when (x is IOException or ObjectDisposedException or NotSupportedException) { TurnOff(x); }
+            catch (Exception x) when (x is not OutOfMemoryException) { TurnOff(x); }
             var file = _file;
             _file = null;
             try { file?.Dispose(); }
-            catch (Exception x) when (x is IOException or ObjectDisposedException or NotSupportedException) { _file = file; TurnOff(x); }
+            catch (Exception x) when (x is not OutOfMemoryException) { _file = file; TurnOff(x); }
         }
     }
 }

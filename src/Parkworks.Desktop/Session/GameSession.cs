@@ -202,6 +202,6 @@ internal sealed class GameSession : IDisposable
     {
         EndRecording();
         try { Runtime.Prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Runtime.Log.Error($"saving the preferences failed: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { Runtime.Log.Error($"saving the preferences failed: {e.Message}"); }
     }
 }

@@ -171,7 +171,8 @@ public sealed class StoredPrefs
                 _log.Info($"Prefs: writing {path} works again; all values saved.");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // a file grown past the size limit (ulimit -f) fails with ArgumentOutOfRangeException
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             // Warn once per failing stretch; later changes keep retrying so a passing problem loses nothing.
             if (_writeFailing) return;
