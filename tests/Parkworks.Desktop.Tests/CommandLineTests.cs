@@ -63,6 +63,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--msaa and --no-msaa contradict each other", "--msaa", "--no-msaa")]
     [InlineData("--font: no such file", "--font", "/no/such/font.ttf")]
+    [InlineData("--font: '/etc/passwd' is not a TrueType or OpenType font", "--font", "/etc/passwd")]
+    [InlineData("--font: '/dev/zero' is a character device", "--font", "/dev/zero")]
+    [InlineData("--font: '/tmp' is a directory", "--font", "/tmp")]
     [InlineData("--input and --demo both drive the game", "--input", "a.txt", "--demo")]
     [InlineData("--record would overwrite the --input script", "--input", "same.txt", "--record", "same.txt")]
     [InlineData("--scene: there is no scene 42", "--headless", "--frames", "1", "--scene", "42")]
@@ -85,5 +88,8 @@ public class CommandLineTests
         foreach (var opt in new[] { "--scene", "--headless", "--dt", "--size", "--frames", "--seconds", "--input", "--record", "--demo",
                      "--until-result", "--state", "--prefs", "--log", "--screenshot", "--fullscreen", "--mute", "--platform", "--font" })
             Assert.Contains(opt + " ", r.Out);
+        // an option's value and its help never run together, however long the value's name
+        foreach (var line in r.Out.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)))
+            Assert.Matches(@"^  --\S+( \S+)?  +\S", line);
     }
 }

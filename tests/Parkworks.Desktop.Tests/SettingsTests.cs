@@ -32,7 +32,8 @@ public class SettingsTests
     {
         using var folder = new TempFolder();
         string font = folder.File("Own.ttf");
-        File.WriteAllBytes(font, [0, 1, 0, 0, 0, 0]); // starts like a TrueType font
+        // the smallest file that passes for a TrueType font: two tables, both inside it
+        File.WriteAllBytes(font, [0, 1, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, .. "cmap"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12, .. "glyf"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12]);
         var o = CommandLine.Parse(["--size", "800x600", "--platform", "desktop", "--font", font]);
         var s = PlayerSettings.Apply(o, Custom, new EngineLog());
         Assert.Equal((800, 600), (o.Width, o.Height));
