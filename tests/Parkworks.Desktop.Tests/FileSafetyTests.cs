@@ -34,6 +34,7 @@ public class FileSafetyTests
         }
         data.Add("--prefs", "unrelated file", 0, "does not look like a preferences file; left as it is, the values stay in memory");
         data.Add("--prefs", "read-only folder", 0, "keeping values in memory only");
+        data.Add("--prefs", "read-only file", 0, "is read-only; its values are used, changes stay in memory");
         data.Add("--log", "read-only folder", 0, "logging to the console only");
         data.Add("--state", "read-only folder", 2, "no permission to write in");
         data.Add("--record", "missing folder under a file", 2, "not a folder");
@@ -233,6 +234,10 @@ public class FileSafetyTests
             case "link to nothing": File.CreateSymbolicLink(path, folder.File("gone")); break;
             case "link to /dev/null": File.CreateSymbolicLink(path, "/dev/null"); break;
             case "unrelated file": File.WriteAllText(path, "shopping: milk, eggs\n"); break;
+            case "read-only file":
+                new StoredPrefs(path, new EngineLog()).SetInt("LevelOpen", 3);
+                File.SetUnixFileMode(path, UnixFileMode.UserRead);
+                break;
             case "unreadable file": File.WriteAllText(path, "0.1 tap Start\n"); File.SetUnixFileMode(path, UnixFileMode.None); break;
             case "/proc file": named = "/proc/self/status"; break;
             case "read-only folder":

@@ -46,6 +46,23 @@ public sealed class StoredPrefs
             _log.Info($"Prefs {full} links to {_path}; saving there.");
         }
         Load(_path, namedByUser);
+        if (_path is not null && ReadOnly(_path))
+        {
+            // the player froze it; renaming over it would still work, so the game keeps off
+            _log.Warning($"Prefs {_path} is read-only; its values are used, changes stay in memory.");
+            _path = null;
+        }
+    }
+
+    private static bool ReadOnly(string path)
+    {
+        if (PathCheck.Kind(path) != FileKind.Regular) return false;
+        try
+        {
+            if (OperatingSystem.IsWindows()) return new FileInfo(path).IsReadOnly;
+            return (File.GetUnixFileMode(path) & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Full path of the file, or null when in memory only.</summary>

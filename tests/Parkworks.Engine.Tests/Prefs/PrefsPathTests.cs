@@ -78,6 +78,24 @@ public class PrefsPathTests
     }
 
     [Fact]
+    public void AReadOnlyFileIsReadAndNeverReplaced()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.txt");
+        new StoredPrefs(path, new EngineLog()).SetInt("a", 1);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        byte[] before = File.ReadAllBytes(path);
+        var log = new EngineLog();
+        var prefs = new StoredPrefs(path, log);
+        prefs.SetInt("a", 2);
+        Assert.Equal(2, prefs.GetInt("a"));
+        Assert.Contains("is read-only; its values are used, changes stay in memory", Assert.Single(log.Recent).Text);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(UnixFileMode.UserRead, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
     public void ADamagedNamedFileWithOurBackupBesideItIsRecoveredAsInTheDataFolder()
     {
         using var dir = new TempFolder();
