@@ -33,6 +33,9 @@ public class FileSafetyTests
             data.Add("--record", kind, 2, $"{why}; give the name of a file to write");
         }
         data.Add("--prefs", "unrelated file", 0, "does not look like a preferences file; left as it is, the values stay in memory");
+        data.Add("--log", "unrelated file", 0, "exists and is not a log of this game; it is left as it is, logging to the console only");
+        data.Add("--state", "unrelated file", 2, "exists and is not a state report of this game; it is left as it is");
+        data.Add("--record", "unrelated file", 2, "exists and is not an input recording of this game; it is left as it is");
         data.Add("--prefs", "read-only folder", 0, "keeping values in memory only");
         data.Add("--prefs", "read-only file", 0, "is read-only; its values are used, changes stay in memory");
         data.Add("--log", "read-only folder", 0, "logging to the console only");
@@ -65,6 +68,31 @@ public class FileSafetyTests
         Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains(line));
         Assert.Equal(before, Describe(path));
         Assert.DoesNotContain(Directory.GetFiles(folder.Path, "target*"), f => f.Contains(".bad-") || f.EndsWith(".tmp"));
+    }
+
+    [Fact]
+    public void WhatAnEarlierRunWroteIsWrittenOverAgain()
+    {
+        using var folder = new TempFolder();
+        string[] args = [.. Run3, "--log", folder.File("a.log"), "--state", folder.File("a.json"), "--record", folder.File("a.txt")];
+        Assert.Equal(0, Runs.Run(folder, args).ExitCode);
+        var again = Runs.Run(folder, args);
+        Assert.True(again.ExitCode == 0, again.Err);
+        Assert.Equal("", again.Err);
+    }
+
+    [Theory]
+    [InlineData("notes", "exists and is not a PNG image of this game")]
+    [InlineData("folder", "is a directory; give the name of a file to write")]
+    public void AScreenshotPathIsCheckedBeforeTheWindowOpens(string what, string message)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("shot.png");
+        if (what == "folder") Directory.CreateDirectory(path);
+        else File.WriteAllText(path, "notes");
+        var r = Runs.Run(folder, ["--frames", "1", "--screenshot", path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Err);
     }
 
     public static TheoryData<string, string[]> Clashes() => new()

@@ -15,15 +15,12 @@ internal static class PathOptions
     {
         if (o.InputPath is { } input && PathCheck.NotAFile(input) is { } notScript)
             throw new UsageException($"--input: '{input}' {notScript}, not a script file");
-        Output("--state", o.StatePath == "-" ? null : o.StatePath);
-        Output("--record", o.RecordPath);
-        Output("--screenshot", o.ScreenshotPath);
 
         var files = new List<Named>(8);
         Add(files, "--input", o.InputPath, false);
         Add(files, o.Given.Contains("--prefs") ? "--prefs" : "the preferences", o.PrefsPath, true);
         Add(files, "settings.txt", o.SettingsPath, false);
-        Add(files, o.Given.Contains("--font") ? "--font" : "the settings' font", o.FontPath, false);
+        Add(files, "--font", o.FontPath, false);
         Add(files, o.Given.Contains("--log") ? "--log" : "the log", logPath, true);
         Add(files, "--record", o.RecordPath, true);
         Add(files, "--state", o.StatePath == "-" ? null : o.StatePath, true);
@@ -35,13 +32,22 @@ internal static class PathOptions
                 if ((a.Written || b.Written) && Same(a.Path, b.Path))
                     throw new UsageException($"{a.Label} and {b.Label} are the same file '{b.Path}'; writing one would destroy the other");
             }
+
+        // a named output that exists must hold what an earlier run wrote there, never a file of the player's
+        Output("--state", o.StatePath == "-" ? null : o.StatePath, "a state report", "{");
+        Output("--record", o.RecordPath, "an input recording", InputRecordingStart);
+        Output("--screenshot", o.ScreenshotPath, "a PNG image", "\u0089PNG");
     }
 
-    private static void Output(string option, string? path)
+    public const string InputRecordingStart = "# Parkworks input recording";
+
+    private static void Output(string option, string? path, string what, string beginning)
     {
         if (path is null) return;
         if (PathCheck.NotAFile(path) is { } why) throw new UsageException($"{option}: '{path}' {why}; give the name of a file to write");
         if (!PathCheck.CanCreateIn(path, out string cannot)) throw new UsageException($"{option}: cannot write '{path}': {cannot}");
+        if (!PathCheck.HoldsOnlyOurs(path, beginning))
+            throw new UsageException($"{option}: '{path}' exists and is not {what} of this game; it is left as it is (give a new file name)");
     }
 
     private static void Add(List<Named> files, string label, string? path, bool written)

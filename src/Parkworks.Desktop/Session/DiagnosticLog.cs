@@ -41,6 +41,12 @@ internal sealed class DiagnosticLog : IDisposable
             log.Say($"parkworks: warning: the log '{target}' {why}, not a log file; logging to the console only");
             return log;
         }
+        // a mistyped --log must not empty a file of the player's: only a log of ours is written over
+        if (!PathCheck.HoldsOnlyOurs(target, "99:99:99.999 "))
+        {
+            log.Say($"parkworks: warning: the log '{target}' exists and is not a log of this game; it is left as it is, logging to the console only");
+            return log;
+        }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(target));

@@ -24,7 +24,7 @@ public static class PathCheck
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "is not a usable file name"; }
         var own = Kind(full, followLinks: false);
         var kind = own == FileKind.Link ? Kind(full) : own;
-        if (kind == FileKind.Regular && IsSystemFile(Resolve(full))) return "is a file of the system (/proc, /sys, /dev), not one of ours";
+        if (kind == FileKind.Regular && IsSystemFile(Resolve(full))) return "is a file of the system (/proc, /sys), not one of ours";
         if (kind is FileKind.Regular) return null;
         if (kind is FileKind.Missing) return own == FileKind.Link ? "is a link to nothing" : null;
         return (own == FileKind.Link ? "is a link to " : "is ") + Describe(kind);
@@ -71,6 +71,36 @@ public static class PathCheck
     /// Whether a file could be created at the path: its nearest existing folder is a folder this user may write in
     /// (missing folders below it are made when the file is written).
     /// </summary>
+    /// <summary>
+    /// Whether writing the path loses nothing of anyone else's: it is absent or empty, or it starts with one of the
+    /// given beginnings (what the game itself writes there; a character is a byte, '9' any digit).
+    /// </summary>
+    public static bool HoldsOnlyOurs(string path, params ReadOnlySpan<string> beginnings)
+    {
+        if (Kind(path) != FileKind.Regular) return true;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[64];
+            int n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (n == 0) return true;
+            string start = System.Text.Encoding.Latin1.GetString(head[..n]);
+            foreach (var b in beginnings)
+                if (Matches(start, b)) return true;
+            return false;
+        }
+        // unreadable: what it holds cannot be told, so it is not ours to overwrite
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static bool Matches(string text, string beginning)
+    {
+        if (text.Length < beginning.Length) return false;
+        for (int i = 0; i < beginning.Length; i++)
+            if (beginning[i] == '9' ? !char.IsAsciiDigit(text[i]) : text[i] != beginning[i]) return false;
+        return true;
+    }
+
     public static bool CanCreateIn(string path, out string why)
     {
         why = "";
@@ -84,8 +114,7 @@ public static class PathCheck
     }
 
     private static bool IsSystemFile(string resolved) =>
-        OperatingSystem.IsLinux() && (resolved.StartsWith("/proc/", StringComparison.Ordinal) || resolved.StartsWith("/sys/", StringComparison.Ordinal)
-                                      || resolved.StartsWith("/dev/", StringComparison.Ordinal));
+        OperatingSystem.IsLinux() && (resolved.StartsWith("/proc/", StringComparison.Ordinal) || resolved.StartsWith("/sys/", StringComparison.Ordinal));
 
     // ---- Linux: statx has one layout on every architecture ----
 
