@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Runs the game as the command line says; returns the exit code (0 ok, 1 runtime failure, 2 bad usage).</summary>
+    /// <summary>Runs the game as the command line says; returns the exit code (0 ok, 1 runtime failure, 2 bad usage, 128 + the signal that stopped it).</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string? dataFolder = null) =>
         Run(args, stdout, stderr, SceneCatalog.RegisterAll, null, dataFolder);
 
@@ -30,8 +30,11 @@ public static class Program
             return 0;
         }
 
-        using var log = DiagnosticLog.Open(o.LogPath, dataFolder, stderr);
         PlayerSettings.LocateFiles(o, dataFolder);
+        string logPath = DiagnosticLog.PathFor(o.LogPath, dataFolder);
+        try { PathOptions.Check(o, logPath); }
+        catch (UsageException e) { return Usage(stderr, e.Message); }
+        using var log = DiagnosticLog.Open(logPath, null, stderr);
         GameSession session;
         try { session = GameSession.Create(o, registerScenes, rt => log.Attach(rt.Log)); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
@@ -48,7 +51,9 @@ public static class Program
             return 1;
         }
 
+        bool stateWritten = true;
         using (session)
+        using (StopSignals.Watch(session))
         {
             session.LiveInput = player;
             try
@@ -62,10 +67,13 @@ public static class Program
                 session.Runtime.Log.Info($"unhandled: {e}");
                 session.Fail($"runtime failure: {e.GetType().Name}: {e.Message}");
             }
+            session.NoteSignal();
+            session.EndRecording();
+            if (o.StatePath is not null) stateWritten = WriteState(o.StatePath, session, stdout, stderr);
             session.Runtime.Log.Info($"run ended after {session.Frames} frames ({session.StopReason ?? "stopped"})");
-
-            if (o.StatePath is not null && !WriteState(o.StatePath, session, stdout, stderr)) return 1;
         }
+        if (!stateWritten || session.OutputFailed) return 1;
+        if (session.Signal != 0) return 128 + session.Signal;
         return session.Failure is null ? 0 : 1;
     }
 

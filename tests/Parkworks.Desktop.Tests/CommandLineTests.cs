@@ -52,7 +52,8 @@ public class CommandLineTests
     [InlineData("--scene: '-1' is not a whole number", "--scene", "-1")]
     [InlineData("--frames: '0' is not a whole number of at least 1", "--headless", "--frames", "0")]
     [InlineData("--seconds: 'soon' is not a positive number", "--seconds", "soon")]
-    [InlineData("--dt: '0' must be more than 0", "--dt", "0")]
+    [InlineData("--dt: '0' must be at least 0.00001 and at most 0.25 seconds", "--dt", "0")]
+    [InlineData("--dt: '1e-300' must be at least 0.00001", "--dt", "1e-300")]
     [InlineData("--dt: '1/0' is not a number", "--dt", "1/0")]
     [InlineData("--size: '1280' is not of the form WIDTHxHEIGHT", "--size", "1280")]
     [InlineData("--size: 100x100 is out of range", "--size", "100x100")]
@@ -63,6 +64,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--msaa and --no-msaa contradict each other", "--msaa", "--no-msaa")]
     [InlineData("--font: no such file", "--font", "/no/such/font.ttf")]
+    [InlineData("--font: '/etc/passwd' is not a TrueType or OpenType font", "--font", "/etc/passwd")]
+    [InlineData("--font: '/dev/zero' is a character device", "--font", "/dev/zero")]
+    [InlineData("--font: '/tmp' is a directory", "--font", "/tmp")]
     [InlineData("--input and --demo both drive the game", "--input", "a.txt", "--demo")]
     [InlineData("--record would overwrite the --input script", "--input", "same.txt", "--record", "same.txt")]
     [InlineData("--scene: there is no scene 42", "--headless", "--frames", "1", "--scene", "42")]
@@ -85,5 +89,8 @@ public class CommandLineTests
         foreach (var opt in new[] { "--scene", "--headless", "--dt", "--size", "--frames", "--seconds", "--input", "--record", "--demo",
                      "--until-result", "--state", "--prefs", "--log", "--screenshot", "--fullscreen", "--mute", "--platform", "--font" })
             Assert.Contains(opt + " ", r.Out);
+        // an option's value and its help never run together, however long the value's name
+        foreach (var line in r.Out.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)))
+            Assert.Matches(@"^  --\S+( \S+)?  +\S", line);
     }
 }

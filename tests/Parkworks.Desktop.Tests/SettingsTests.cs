@@ -30,7 +30,10 @@ public class SettingsTests
     [Fact]
     public void TheCommandLineWinsOverTheSettings()
     {
-        string font = typeof(SettingsTests).Assembly.Location; // any file that exists
+        using var folder = new TempFolder();
+        string font = folder.File("Own.ttf");
+        // the smallest file that passes for a TrueType font: two tables, both inside it
+        File.WriteAllBytes(font, [0, 1, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, .. "cmap"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12, .. "glyf"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12]);
         var o = CommandLine.Parse(["--size", "800x600", "--platform", "desktop", "--font", font]);
         var s = PlayerSettings.Apply(o, Custom, new EngineLog());
         Assert.Equal((800, 600), (o.Width, o.Height));

@@ -35,11 +35,15 @@ internal sealed class InputRecorder : IDisposable
 
     public static InputRecorder Create(string path, string header)
     {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var w = new StreamWriter(path, append: false) { AutoFlush = true, NewLine = "\n" };
         return new InputRecorder(w, header);
     }
 
     public int LinesWritten { get; private set; }
+    /// <summary>Why the file could not be written (a full disk); the recording stopped there.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Called after each frame with the game time (unscaled) at which the frame started.</summary>
     public void AfterFrame(InputState input, double frameStart)
@@ -92,7 +96,9 @@ internal sealed class InputRecorder : IDisposable
 
     private void Line(string text)
     {
-        _writer.WriteLine(text);
+        if (Failure is not null) return;
+        try { _writer.WriteLine(text); }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException) { Failure = e.Message; return; }
         LinesWritten++;
     }
 
@@ -104,8 +110,12 @@ internal sealed class InputRecorder : IDisposable
         if (_closed) return;
         _closed = true;
         FlushAxis(Math.Max(endTime, _lastFrame));
-        _writer.Flush();
-        if (_ownsWriter) _writer.Dispose();
+        try
+        {
+            _writer.Flush();
+            if (_ownsWriter) _writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException) { Failure ??= e.Message; }
     }
 
     public void Dispose() => Close(_lastFrame);

@@ -132,6 +132,11 @@ internal sealed class InputReplay
     private Vector2 PointOf(GameDriver driver, ScriptStep s)
     {
         try { return driver.ScreenPointOf(driver.Require(s.Target!)); }
-        catch (InvalidOperationException e) { throw new ReplayException($"{_source}:{s.Line}: {s.Verb.ToString().ToLowerInvariant()} {s.Target}: {e.Message}"); }
+        catch (InvalidOperationException e)
+        {
+            // a name of megabytes is shown cut, once
+            string name = InputScript.Clip(s.Target!);
+            throw new ReplayException($"{_source}:{s.Line}: {s.Verb.ToString().ToLowerInvariant()} {name}: {e.Message.Replace(s.Target!, name, StringComparison.Ordinal)}");
+        }
     }
 }

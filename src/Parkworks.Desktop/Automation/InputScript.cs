@@ -12,6 +12,10 @@ internal static class InputScript
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public const string Actions = "tap, press, release, hold, drag, pointer, key, axis";
+    public const int MaxFileBytes = 64 << 20;
+    /// <summary>The axes the game reads.</summary>
+    public static readonly string[] Axes = ["Horizontal"];
+    private const int ShownChars = 40;
 
     public static List<ScriptStep> Parse(string text, string source)
     {
@@ -29,14 +33,45 @@ internal static class InputScript
 
     public static List<ScriptStep> Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        // a FIFO would block the start and /dev/zero would never end: a plain file of a bounded size only
+        if (PathCheck.NotAFile(path) is { } why) throw new Cli.UsageException($"--input: '{path}' {why}, not a script file");
+        byte[] bytes;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length > MaxFileBytes) throw new Cli.UsageException($"--input: '{path}' is too large ({fs.Length} bytes, limit {MaxFileBytes >> 20} MiB)");
+            bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new Cli.UsageException($"--input: cannot read '{path}': {e.Message}");
         }
-        return Parse(text, path);
+        return Parse(Decode(bytes, path), path);
     }
+
+    /// <summary>UTF-8 text, a byte-order mark at the start allowed; a line that is not UTF-8 is named.</summary>
+    public static string Decode(ReadOnlySpan<byte> bytes, string source)
+    {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            int line = 1, start = 0;
+            while (true)
+            {
+                int nl = bytes[start..].IndexOf((byte)'\n');
+                var part = nl < 0 ? bytes[start..] : bytes.Slice(start, nl);
+                if (!System.Text.Unicode.Utf8.IsValid(part)) throw new InputScriptException(source, line, "the line is not UTF-8 text");
+                if (nl < 0) break;
+                start += nl + 1;
+                line++;
+            }
+        }
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>A name as shown in a message: long ones are cut.</summary>
+    public static string Clip(string s) => s.Length <= ShownChars ? s : s[..ShownChars] + "...";
 
     private static ScriptStep? ParseLine(string raw, int line, string source)
     {
@@ -45,8 +80,8 @@ internal static class InputScript
         InputScriptException Bad(string problem) => new(source, line, problem);
 
         if (!double.TryParse(tokens[0], NumberStyles.Float, Inv, out double time) || !double.IsFinite(time))
-            throw Bad($"'{tokens[0]}' is not a time in seconds (a line starts with the time, e.g. '1.5 tap Start')");
-        if (time < 0) throw Bad($"time {tokens[0]} is negative");
+            throw Bad($"'{Clip(tokens[0])}' is not a time in seconds (a line starts with the time, e.g. '1.5 tap Start')");
+        if (time < 0) throw Bad($"time {Clip(tokens[0])} is negative");
         if (tokens.Count < 2) throw Bad($"no action after the time (actions: {Actions})");
         string action = tokens[1].ToLowerInvariant();
         var args = tokens.GetRange(2, tokens.Count - 2);
@@ -84,7 +119,7 @@ internal static class InputScript
                     "down" => ScriptVerb.PointerDown,
                     "move" => ScriptVerb.PointerMove,
                     "up" => ScriptVerb.PointerUp,
-                    _ => throw Bad($"pointer '{args[0]}': expected down, move or up"),
+                    _ => throw Bad($"pointer '{Clip(args[0])}': expected down, move or up"),
                 };
                 return new ScriptStep { Line = line, Time = time, Verb = verb, Point = new Vector2(Number(args[1], "x", Bad), Number(args[2], "y", Bad)) };
             }
@@ -95,20 +130,21 @@ internal static class InputScript
                 {
                     "down" => ScriptVerb.KeyDown,
                     "up" => ScriptVerb.KeyUp,
-                    _ => throw Bad($"key '{args[0]}': expected down or up"),
+                    _ => throw Bad($"key '{Clip(args[0])}': expected down or up"),
                 };
-                if (!TryKey(args[1], out var key)) throw Bad($"'{args[1]}' is not a key name (e.g. A, Digit1, Escape, Space, Left, F1)");
+                if (!TryKey(args[1], out var key)) throw Bad($"'{Clip(args[1])}' is not a key name (e.g. A, Digit1, Escape, Space, Left, F1)");
                 return new ScriptStep { Line = line, Time = time, Verb = verb, Key = key };
             }
             case "axis":
             {
                 if (args.Count != 3) throw Bad("axis needs a name, a value and seconds: 'axis Horizontal -1 0.5'");
+                if (Array.IndexOf(Axes, args[0]) < 0) throw Bad($"'{Clip(args[0])}' is not an axis name (axes: {string.Join(", ", Axes)})");
                 float value = Number(args[1], "axis value", Bad);
-                if (value < -1f || value > 1f) throw Bad($"axis value {args[1]} is outside -1..1");
+                if (value < -1f || value > 1f) throw Bad($"axis value {Clip(args[1])} is outside -1..1");
                 return new ScriptStep { Line = line, Time = time, Verb = ScriptVerb.Axis, Axis = args[0], Value = value, Seconds = Seconds(args[2], "axis time", Bad) };
             }
             default:
-                throw Bad($"unknown action '{tokens[1]}' (actions: {Actions})");
+                throw Bad($"unknown action '{Clip(tokens[1])}' (actions: {Actions})");
         }
     }
 
@@ -151,14 +187,14 @@ internal static class InputScript
 
     private static float Number(string s, string what, Func<string, InputScriptException> bad)
     {
-        if (!float.TryParse(s, NumberStyles.Float, Inv, out float f) || !float.IsFinite(f)) throw bad($"{what} '{s}' is not a number");
+        if (!float.TryParse(s, NumberStyles.Float, Inv, out float f) || !float.IsFinite(f)) throw bad($"{what} '{Clip(s)}' is not a number");
         return f;
     }
 
     private static double Seconds(string s, string what, Func<string, InputScriptException> bad)
     {
-        if (!double.TryParse(s, NumberStyles.Float, Inv, out double d) || !double.IsFinite(d)) throw bad($"{what} '{s}' is not a number of seconds");
-        if (d < 0) throw bad($"{what} {s} is negative");
+        if (!double.TryParse(s, NumberStyles.Float, Inv, out double d) || !double.IsFinite(d)) throw bad($"{what} '{Clip(s)}' is not a number of seconds");
+        if (d < 0) throw bad($"{what} {Clip(s)} is negative");
         return d;
     }
 }

@@ -10,6 +10,7 @@ internal static class CommandLine
     private sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    public const float MinFrameTime = 1e-5f;
 
     private static readonly Option[] Options =
     [
@@ -86,14 +87,14 @@ internal static class CommandLine
         foreach (var opt in Options)
         {
             string left = opt.ValueName is null ? opt.Name : $"{opt.Name} {opt.ValueName}";
-            sb.Append("  ").Append(left.PadRight(26)).AppendLine(opt.Help);
+            sb.Append("  ").Append(left.PadRight(24)).Append("  ").AppendLine(opt.Help);
         }
         sb.AppendLine();
         sb.AppendLine("Input scripts: one event a line, '<seconds> <action> <args>', '#' starts a comment.");
         sb.AppendLine("  tap|press|release <object>, hold <object> <seconds>, drag <object> <dx> <dy> <seconds>,");
         sb.AppendLine("  pointer down|move|up <x> <y>, key down|up <key>, axis Horizontal <value> <seconds>");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 the run ended normally, 1 runtime failure, 2 bad usage.");
+        sb.AppendLine("Exit codes: 0 the run ended normally, 1 runtime failure, 2 bad usage, 130/143 stopped by SIGINT/SIGTERM.");
         return sb.ToString();
     }
 
@@ -131,9 +132,11 @@ internal static class CommandLine
         }
         else if (!double.TryParse(v, NumberStyles.Float, Inv, out d))
             throw new UsageException($"--dt: '{v}' is not a number of seconds");
-        if (!double.IsFinite(d) || d <= 0 || d > 0.25)
-            throw new UsageException($"--dt: '{v}' must be more than 0 and at most 0.25 seconds");
-        return (float)d;
+        // checked as the float the clock runs on: 1e-300 is a double above 0 but a float of 0, which never advances
+        float f = (float)d;
+        if (!double.IsFinite(d) || !(f >= MinFrameTime) || d > 0.25)
+            throw new UsageException($"--dt: '{v}' must be at least 0.00001 and at most 0.25 seconds");
+        return f;
     }
 
     private static void ApplySize(DesktopOptions o, string v)
@@ -164,7 +167,8 @@ internal static class CommandLine
     private static string FontFile(string v)
     {
         Path(v, "--font");
-        if (!File.Exists(v)) throw new UsageException($"--font: no such file '{v}'");
+        if (PathCheck.Kind(v) == FileKind.Missing) throw new UsageException($"--font: no such file '{v}'");
+        if (Rendering.FontSet.Problem(v) is { } why) throw new UsageException($"--font: '{v}' {why}");
         return v;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Parkworks.Engine;
 using Raylib_cs;
 
@@ -62,8 +63,8 @@ internal sealed unsafe class FontSet : IDisposable
         string? path = null;
         if (!string.IsNullOrEmpty(overridePath))
         {
-            if (File.Exists(overridePath)) path = overridePath;
-            else log.Warning($"font '{overridePath}' does not exist; looking for a system font instead");
+            if (Problem(overridePath) is { } why) log.Warning($"font '{overridePath}' {why}; looking for a system font instead");
+            else path = overridePath;
         }
         path ??= Candidates.FirstOrDefault(File.Exists);
         if (path is null)
@@ -87,6 +88,42 @@ internal sealed unsafe class FontSet : IDisposable
         }
         log.Info($"text font: {path}{(ownsBold ? $" (bold: {boldPath})" : "")}");
         return new FontSet(regular, bold, true, ownsBold, path);
+    }
+
+    /// <summary>
+    /// Null for a readable plain file that starts like a TrueType or OpenType font and whose tables all lie inside
+    /// it; otherwise why it is not used. The font loader trusts the table directory: a cut-off font made it read
+    /// past the end of the file and crash (a loop of window runs with the first 2000 bytes of a font).
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        if (PathCheck.NotAFile(path) is { } why) return why;
+        if (PathCheck.Kind(path) == FileKind.Missing) return "does not exist";
+        const string notFont = "is not a TrueType or OpenType font";
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            Span<byte> head = stackalloc byte[12];
+            if (fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return notFont;
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(head);
+            // 1.0 and 'true': TrueType; 'OTTO': OpenType (collections are left out: the loader reads one font at offset 0)
+            if (tag is not (0x00010000 or 0x74727565 or 0x4F54544F)) return notFont;
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(head[4..]);
+            var directory = new byte[tables * 16];
+            if (tables == 0 || fs.ReadAtLeast(directory, directory.Length, throwOnEndOfStream: false) < directory.Length) return "is a damaged font (its table directory is cut off)";
+            bool cmap = false, outlines = false;
+            for (int i = 0; i < tables; i++)
+            {
+                var entry = directory.AsSpan(i * 16, 16);
+                uint name = BinaryPrimitives.ReadUInt32BigEndian(entry);
+                ulong end = (ulong)BinaryPrimitives.ReadUInt32BigEndian(entry[8..]) + BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+                if (end > (ulong)fs.Length) return "is a damaged font (cut off: a table lies past its end)";
+                cmap |= name == 0x636D6170; // cmap
+                outlines |= name is 0x676C7966 or 0x43464620; // glyf, 'CFF '
+            }
+            return cmap && outlines ? null : "is a damaged font (no character map or outlines)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read ({e.Message})"; }
     }
 
     private static FontSet Builtin()

@@ -6,7 +6,8 @@ namespace Parkworks.Desktop.Session;
 /// <summary>
 /// Where the engine log goes: every line to the log file (a line or a few lines logged again and again once, then
 /// how many more times), warnings and errors (first line only) to the console.
-/// The console is standard error, so a JSON summary on standard output stays clean.
+/// The console is standard error, so a JSON summary on standard output stays clean. The file is best effort:
+/// a write that fails (a full disk) turns it off with one line on the console, never ends the run.
 /// </summary>
 internal sealed class DiagnosticLog : IDisposable
 {
@@ -28,10 +29,24 @@ internal sealed class DiagnosticLog : IDisposable
     /// <summary>The user's data folder for the game (log, screenshots when there is no pictures folder).</summary>
     public static string DefaultDataFolder() => PlayerSettings.UserDataFolder();
 
+    /// <summary>The log file a run writes: the one named, else parkworks.log in the data folder.</summary>
+    public static string PathFor(string? path, string? dataFolder) => path ?? Path.Combine(dataFolder ?? DefaultDataFolder(), "parkworks.log");
+
     public static DiagnosticLog Open(string? path, string? dataFolder, TextWriter console)
     {
         var log = new DiagnosticLog(console);
-        string target = path ?? Path.Combine(dataFolder ?? DefaultDataFolder(), "parkworks.log");
+        string target = PathFor(path, dataFolder);
+        if (PathCheck.NotAFile(target) is { } why)
+        {
+            log.Say($"parkworks: warning: the log '{target}' {why}, not a log file; logging to the console only");
+            return log;
+        }
+        // a mistyped --log must not empty a file of the player's: only a log of ours is written over
+        if (!PathCheck.HoldsOnlyOurs(target, "99:99:99.999 "))
+        {
+            log.Say($"parkworks: warning: the log '{target}' exists and is not a log of this game; it is left as it is, logging to the console only");
+            return log;
+        }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(target));
@@ -41,7 +56,7 @@ internal sealed class DiagnosticLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            console.WriteLine($"parkworks: warning: cannot write the log '{target}' ({e.Message}); logging to the console only");
+            log.Say($"parkworks: warning: cannot write the log '{target}' ({e.Message}); logging to the console only");
         }
         return log;
     }
@@ -57,11 +72,15 @@ internal sealed class DiagnosticLog : IDisposable
     {
         lock (_gate)
         {
-            if (_file is not null) _folder.Add(e);
+            if (_file is not null)
+            {
+                try { _folder.Add(e); }
+                catch (Exception x) when (x is not OutOfMemoryException) { TurnOff(x); }
+            }
             if (e.Level == LogLevel.Info) return;
             int nl = e.Text.IndexOf('\n');
             string first = (nl < 0 ? e.Text : e.Text[..nl]).TrimEnd('\r');
-            _console.WriteLine(e.Level == LogLevel.Warning ? $"parkworks: warning: {first}" : $"parkworks: {first}");
+            Say(e.Level == LogLevel.Warning ? $"parkworks: warning: {first}" : $"parkworks: {first}");
         }
     }
 
@@ -101,13 +120,34 @@ internal sealed class DiagnosticLog : IDisposable
         file.Write(level switch { LogLevel.Info => " info ", LogLevel.Warning => " warning ", _ => " error " });
     }
 
+    // a console that cannot be written either (a full disk behind a redirect) is not a reason to stop
+    private void Say(string line)
+    {
+        try { _console.WriteLine(line); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+    }
+
+    // the failure is said on the console only: the file is what failed
+    private void TurnOff(Exception x)
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+        Say($"parkworks: warning: cannot write the log '{FilePath}' any more ({x.Message}); logging to the console only");
+        FilePath = null;
+    }
+
     public void Dispose()
     {
         lock (_gate)
         {
-            if (_file is not null) _folder.EndRun();
-            _file?.Dispose();
+            try { if (_file is not null) _folder.EndRun(); }
+            catch (Exception x) when (x is not OutOfMemoryException) { TurnOff(x); }
+            var file = _file;
             _file = null;
+            try { file?.Dispose(); }
+            catch (Exception x) when (x is not OutOfMemoryException) { _file = file; TurnOff(x); }
         }
     }
 }

@@ -23,6 +23,8 @@ internal sealed class GameSession : IDisposable
     private readonly KeyTilt _tilt = new();
     private double? _resultSince;
     private bool _muteKeyHeld;
+    private volatile int _signal;
+    private bool _recordingFailed;
 
     private GameSession(DesktopOptions options, GameRuntime runtime, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
     {
@@ -42,7 +44,14 @@ internal sealed class GameSession : IDisposable
     /// <summary>Set when the run had to stop because of a runtime failure (exit code 1).</summary>
     public string? Failure { get; private set; }
     public string? StopReason { get; private set; }
-    public bool ShouldStop => StopReason is not null;
+    public bool ShouldStop => StopReason is not null || _signal != 0;
+    /// <summary>The signal (2 SIGINT, 15 SIGTERM) that asked the run to stop, else 0.</summary>
+    public int Signal => _signal;
+    /// <summary>An output asked for could not be written whole (exit code 1), though the run went on.</summary>
+    public bool OutputFailed { get; set; }
+
+    /// <summary>Asks the run to stop after the frame in hand; safe from a signal handler's thread.</summary>
+    public void Interrupt(int signal) => _signal = signal;
 
     /// <summary>A replay or a demo is driving the game; live devices keep out of its way until it ends.</summary>
     public bool ScriptedInputActive => _replay is not null && !_replay.Finished(Runtime.Clock.UnscaledTime) || _demo is not null && !_demo.Finished;
@@ -61,6 +70,7 @@ internal sealed class GameSession : IDisposable
         var runtime = new GameRuntime(new RuntimeOptions
         {
             PrefsPath = o.PrefsPath,
+            PrefsNamedByUser = o.Given.Contains("--prefs"),
             Platform = o.Platform,
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
@@ -138,6 +148,7 @@ internal sealed class GameSession : IDisposable
         Runtime.Step(dt);
         Frames++;
         _recorder?.AfterFrame(Runtime.Input, now);
+        ReportRecording();
         CheckStop();
     }
 
@@ -181,10 +192,31 @@ internal sealed class GameSession : IDisposable
     /// <summary>The window was closed.</summary>
     public void Stop(string reason) => StopReason ??= reason;
 
-    public void Dispose()
+    /// <summary>Writes the end of the recording; called once the run is over.</summary>
+    public void EndRecording()
     {
         _recorder?.Close(Runtime.Clock.UnscaledTime);
+        ReportRecording();
+    }
+
+    private void ReportRecording()
+    {
+        if (_recorder?.Failure is not { } lost || _recordingFailed) return;
+        _recordingFailed = true;
+        OutputFailed = true;
+        Runtime.Log.Error($"cannot write the recording '{Options.RecordPath}' any more ({lost}); the run goes on without it");
+    }
+
+    /// <summary>Names the stop when a signal asked for it.</summary>
+    public void NoteSignal()
+    {
+        if (_signal != 0) Stop(_signal == 2 ? "SIGINT" : "SIGTERM");
+    }
+
+    public void Dispose()
+    {
+        EndRecording();
         try { Runtime.Prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Runtime.Log.Error($"saving the preferences failed: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { Runtime.Log.Error($"saving the preferences failed: {e.Message}"); }
     }
 }

@@ -8,6 +8,8 @@ public sealed record ScriptError(string Script, string Hook, string Object, stri
 public sealed class RuntimeOptions
 {
     public string? PrefsPath { get; init; }
+    /// <summary>The player named the prefs file; see <see cref="StoredPrefs(string?, EngineLog, bool)"/>.</summary>
+    public bool PrefsNamedByUser { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
@@ -48,7 +50,7 @@ public sealed class GameRuntime
         Input = new InputState { Platform = options.Platform };
         Screen = new ScreenInfo();
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        Prefs = new StoredPrefs(options.PrefsPath, Log);
+        Prefs = new StoredPrefs(options.PrefsPath, Log, options.PrefsNamedByUser);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenService(this);

@@ -61,6 +61,12 @@ public sealed record AppSettings
         ArgumentNullException.ThrowIfNull(log);
         var defaults = new AppSettings();
         string text;
+        // a FIFO would block the start and a device reads as nothing: only a plain file is read
+        if (PathCheck.NotAFile(path) is { } why)
+        {
+            log.Warning($"Settings {path} {why}, not a settings file; using defaults.");
+            return defaults;
+        }
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -71,7 +77,9 @@ public sealed record AppSettings
             }
             var bytes = new byte[fs.Length];
             fs.ReadExactly(bytes);
-            text = StrictUtf8.GetString(bytes);
+            // an editor's byte-order mark is not part of the first key
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            text = StrictUtf8.GetString(bytes, start, bytes.Length - start);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -17,18 +17,52 @@ public sealed class StoredPrefs
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
-    private readonly string? _path;
+    private string? _path;
     private readonly EngineLog _log;
     private bool _writeFailing;
 
     /// <param name="filePath">Where the values live; null keeps them in memory only and never touches disk.</param>
-    public StoredPrefs(string? filePath, EngineLog log)
+    /// <param name="namedByUser">
+    /// The player named the file (not the game's own data folder): a damaged file there is only set aside and
+    /// replaced when it, or its backup, starts like one of ours; anything else may be a file of the player's.
+    /// </param>
+    public StoredPrefs(string? filePath, EngineLog log, bool namedByUser = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         if (filePath is null) return;
-        _path = Path.GetFullPath(filePath);
-        Load(_path);
+        string full = Path.GetFullPath(filePath);
+        // a device, FIFO or folder is never read, renamed or replaced
+        if (PathCheck.NotAFile(full) is { } why)
+        {
+            _log.Warning($"Prefs {full} {why}, not a preferences file; left as it is, the values stay in memory.");
+            return;
+        }
+        _path = full;
+        if (PathCheck.Kind(full, followLinks: false) == FileKind.Link)
+        {
+            // written through to the link's target, so the link keeps pointing at the values
+            _path = PathCheck.Resolve(full);
+            _log.Info($"Prefs {full} links to {_path}; saving there.");
+        }
+        Load(_path, namedByUser);
+        if (_path is not null && ReadOnly(_path))
+        {
+            // the player froze it; renaming over it would still work, so the game keeps off
+            _log.Warning($"Prefs {_path} is read-only; its values are used, changes stay in memory.");
+            _path = null;
+        }
+    }
+
+    private static bool ReadOnly(string path)
+    {
+        if (PathCheck.Kind(path) != FileKind.Regular) return false;
+        try
+        {
+            if (OperatingSystem.IsWindows()) return new FileInfo(path).IsReadOnly;
+            return (File.GetUnixFileMode(path) & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Full path of the file, or null when in memory only.</summary>
@@ -154,7 +188,8 @@ public sealed class StoredPrefs
                 _log.Info($"Prefs: writing {path} works again; all values saved.");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // a file grown past the size limit (ulimit -f) fails with ArgumentOutOfRangeException
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             // Warn once per failing stretch; later changes keep retrying so a passing problem loses nothing.
             if (_writeFailing) return;
@@ -167,9 +202,10 @@ public sealed class StoredPrefs
 
     private enum ReadState { Good, Missing, Bad, Unreadable }
 
-    private readonly record struct ReadResult(ReadState State, Dictionary<string, int>? Values, string Problem);
+    /// <param name="Ours">the file starts the way the game writes one (or is empty): setting it aside loses nothing of anyone else's</param>
+    private readonly record struct ReadResult(ReadState State, Dictionary<string, int>? Values, string Problem, bool Ours = false);
 
-    private void Load(string path)
+    private void Load(string path, bool namedByUser)
     {
         string backup = path + ".bak";
         ReadResult main = Read(path);
@@ -182,6 +218,13 @@ public sealed class StoredPrefs
         ReadResult bak = Read(backup);
         if (main.State == ReadState.Missing && bak.State == ReadState.Missing)
             return; // first run
+
+        if (namedByUser && main.State != ReadState.Missing && !main.Ours && !bak.Ours)
+        {
+            _log.Warning($"Prefs {path}: {main.Problem}, and it does not look like a preferences file; left as it is, the values stay in memory.");
+            _path = null;
+            return;
+        }
 
         // Everything that went wrong and was done about it goes into one line.
         var parts = new List<string>();
@@ -221,7 +264,7 @@ public sealed class StoredPrefs
             for (int n = 1; n < 1000; n++)
             {
                 string target = $"{file}.bad-{n}";
-                if (File.Exists(target)) continue;
+                if (PathCheck.Kind(target, followLinks: false) != FileKind.Missing) continue;
                 File.Move(file, target);
                 return $"kept it as {Path.GetFileName(target)}";
             }
@@ -235,13 +278,20 @@ public sealed class StoredPrefs
 
     private static ReadResult Read(string file)
     {
+        // opening a FIFO would wait for a writer; such a backup is only reported
+        if (PathCheck.NotAFile(file) is { } why) return new ReadResult(ReadState.Unreadable, null, why.StartsWith("is ", StringComparison.Ordinal) ? why[3..] : why);
         byte[] bytes;
         try
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
             long length = fs.Length;
-            if (length == 0) return Bad("empty");
-            if (length > MaxFileBytes) return Bad($"too large ({length} bytes, limit {MaxFileBytes})");
+            if (length == 0) return new ReadResult(ReadState.Bad, null, "empty", Ours: true);
+            if (length > MaxFileBytes)
+            {
+                var head = new byte[256];
+                int n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+                return new ReadResult(ReadState.Bad, null, $"too large ({length} bytes, limit {MaxFileBytes})", StartsLikeOurs(head.AsSpan(0, n)));
+            }
             bytes = new byte[length];
             fs.ReadExactly(bytes);
         }
@@ -256,9 +306,24 @@ public sealed class StoredPrefs
         }
 
         string? problem = Parse(bytes, out var values);
-        return problem is null ? new ReadResult(ReadState.Good, values, "") : Bad(problem);
+        return problem is null ? new ReadResult(ReadState.Good, values, "", Ours: true) : new ReadResult(ReadState.Bad, null, problem, StartsLikeOurs(bytes));
+    }
 
-        static ReadResult Bad(string why) => new(ReadState.Bad, null, why);
+    /// <summary>The first line is "key=integer" or the checksum line, as far as it goes.</summary>
+    private static bool StartsLikeOurs(ReadOnlySpan<byte> bytes)
+    {
+        int nl = bytes.IndexOf((byte)'\n');
+        bool complete = nl >= 0;
+        var line = complete ? bytes[..nl] : bytes[..Math.Min(bytes.Length, 256)];
+        if (line.StartsWith("#crc32="u8)) return true;
+        int eq = line.IndexOf((byte)'=');
+        if (eq <= 0 || line[..eq].IndexOfAny((byte)'\r', (byte)0) >= 0) return false;
+        if (!System.Text.Unicode.Utf8.IsValid(line[..eq])) return false;
+        var number = line[(eq + 1)..];
+        if (number.Length > 0 && number[0] == (byte)'-') number = number[1..];
+        if (complete && number.Length == 0) return false;
+        foreach (byte b in number) if (b < (byte)'0' || b > (byte)'9') return false;
+        return true;
     }
 
     private static string? Parse(byte[] bytes, out Dictionary<string, int> values)
