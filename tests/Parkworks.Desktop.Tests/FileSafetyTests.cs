@@ -81,6 +81,18 @@ public class FileSafetyTests
         Assert.Equal("", again.Err);
     }
 
+    [Fact]
+    public void AnAudioOutputIsNeverWrittenOverAFileOfThePlayers()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("song.wav");
+        File.WriteAllText(path, "notes");
+        var r = Runs.Run(folder, [.. Run3, "--audio-out", path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("exists and is not a WAV recording of this game", r.Err);
+        Assert.Equal("notes", File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("notes", "exists and is not a PNG image of this game")]
     [InlineData("folder", "is a directory; give the name of a file to write")]
@@ -104,6 +116,7 @@ public class FileSafetyTests
         { "--input and --state are the same file", ["--state", "{link}", "--input", "{script}"] },
         { "--prefs and settings.txt are the same file", ["--prefs", "{settings}"] },
         { "--record would overwrite the --input script", ["--record", "{script}", "--input", "{script}"] },
+        { "--log and --audio-out are the same file", ["--audio-out", "{out}", "--log", "{out}"] },
     };
 
     [Theory]

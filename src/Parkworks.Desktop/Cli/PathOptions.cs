@@ -25,6 +25,7 @@ internal static class PathOptions
         Add(files, "--record", o.RecordPath, true);
         Add(files, "--state", o.StatePath == "-" ? null : o.StatePath, true);
         Add(files, "--screenshot", o.ScreenshotPath, true);
+        Add(files, "--audio-out", o.AudioOutPath, true);
         for (int i = 0; i < files.Count; i++)
             for (int j = i + 1; j < files.Count; j++)
             {
@@ -37,6 +38,7 @@ internal static class PathOptions
         Output("--state", o.StatePath == "-" ? null : o.StatePath, "a state report", "{");
         Output("--record", o.RecordPath, "an input recording", InputRecordingStart);
         Output("--screenshot", o.ScreenshotPath, "a PNG image", "\u0089PNG");
+        Output("--audio-out", o.AudioOutPath, "a WAV recording", "RIFF");
     }
 
     public const string InputRecordingStart = "# Parkworks input recording";
