@@ -29,11 +29,18 @@ public static class Program
             stdout.Write(CommandLine.HelpText());
             return 0;
         }
+        if (o.ShowVersion)
+        {
+            stdout.WriteLine($"Parkworks {GameVersion.Current}");
+            return 0;
+        }
+        if (o.SaveIconPath is not null) return SaveIcon(o.SaveIconPath, stderr);
 
         using var log = DiagnosticLog.Open(o.LogPath, dataFolder, stderr);
+        log.Write(new LogEntry(LogLevel.Info, DesktopAbout.Banner()));
         PlayerSettings.LocateFiles(o, dataFolder);
         GameSession session;
-        try { session = GameSession.Create(o, registerScenes, rt => log.Attach(rt.Log)); }
+        try { session = GameSession.Create(o, registerScenes, rt => log.Attach(rt.Log), DesktopAbout.For(o, log.FilePath)); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         catch (InputScriptException e) { return Usage(stderr, e.Message); }
         catch (SessionFailure e)
@@ -90,6 +97,20 @@ public static class Program
             stderr.WriteLine($"parkworks: cannot write the state '{path}': {e.Message}");
             return false;
         }
+    }
+
+    private static int SaveIcon(string path, TextWriter stderr)
+    {
+        try
+        {
+            if (Rendering.GameIcon.SavePng(path)) return 0;
+            stderr.WriteLine($"parkworks: cannot write the icon '{path}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"parkworks: cannot write the icon '{path}': {e.Message}");
+        }
+        return 1;
     }
 
     private static int Usage(TextWriter stderr, string message)
