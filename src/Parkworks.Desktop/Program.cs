@@ -103,7 +103,7 @@ public static class Program
     {
         try
         {
-            if (Rendering.GameIcon.SavePng(path)) return 0;
+            if (Rendering.GameIcon.Save(path)) return 0;
             stderr.WriteLine($"parkworks: cannot write the icon '{path}'");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

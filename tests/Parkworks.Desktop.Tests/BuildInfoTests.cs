@@ -61,7 +61,7 @@ public class BuildInfoTests
     }
 
     [Fact]
-    public void SaveIconWritesAPngForTheDesktopMenus()
+    public void SaveIconWritesAPngForTheDesktopMenusAndAnIcoForWindows()
     {
         using var folder = new TempFolder();
         string path = folder.File("share/parkworks.png");
@@ -70,6 +70,15 @@ public class BuildInfoTests
         byte[] png = File.ReadAllBytes(path);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 0x1A, 10 }, png[..8]);
         Assert.Equal((GameIcon.MenuSize, GameIcon.MenuSize), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+
+        // the Windows icon is the same PNG behind a one-entry directory
+        string ico = folder.File("parkworks.ico");
+        Assert.Equal(0, Runs.Run(folder, ["--save-icon", ico]).ExitCode);
+        byte[] icon = File.ReadAllBytes(ico);
+        Assert.Equal(new byte[] { 0, 0, 1, 0, 1, 0, 0, 0 }, icon[..8]);
+        Assert.Equal(png.Length, BinaryPrimitives.ReadInt32LittleEndian(icon.AsSpan(14)));
+        Assert.Equal(png, icon[22..]);
+        Assert.Equal(["parkworks.ico", "share"], Directory.EnumerateFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
 
         // a folder that cannot be made is a clear failure, not a crash
         File.WriteAllText(folder.File("file"), "");

@@ -35,7 +35,7 @@ internal static class CommandLine
         new("--font", "PATH", "TTF font to draw text with", (o, v) => o.FontPath = FontFile(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
         new("--version", null, "print the version and exit", (o, _) => o.ShowVersion = true),
-        new("--save-icon", "FILE", "save the game's icon as a 256x256 PNG and exit", (o, v) => o.SaveIconPath = Path(v, "--save-icon")),
+        new("--save-icon", "FILE", "save the game's 256x256 icon (PNG, or .ico) and exit", (o, v) => o.SaveIconPath = Path(v, "--save-icon")),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with one clear line when they are wrong.</summary>

@@ -71,15 +71,36 @@ internal static unsafe class GameIcon
         log.Info($"window icon set ({WindowSize}x{WindowSize}, drawn in code)");
     }
 
-    /// <summary>Saves the icon as a PNG; false when the file could not be written.</summary>
-    public static bool SavePng(string path, int size = MenuSize)
+    /// <summary>
+    /// Saves the icon as a PNG, or as a Windows .ico (the same PNG inside, as Windows reads it) when the name ends in
+    /// .ico; false when the file could not be written.
+    /// </summary>
+    public static bool Save(string path, int size = MenuSize)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+        // raylib picks the format by the extension
+        string png = ico ? path + ".tmp.png" : path;
         byte[] rgba = Paint(size).ToRgba8();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool ok;
         fixed (byte* data = rgba)
-            return Raylib.ExportImage(ImageOf(data, size), path);
+            ok = Raylib.ExportImage(ImageOf(data, size), png);
+        if (!ok || !ico) return ok;
+        try
+        {
+            byte[] body = File.ReadAllBytes(png);
+            using var w = new BinaryWriter(File.Create(path));
+            // the icon header, one directory entry (0 means 256 pixels), then the PNG itself
+            w.Write((ushort)0); w.Write((ushort)1); w.Write((ushort)1);
+            w.Write((byte)(size >= 256 ? 0 : size)); w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)0); w.Write((byte)0); w.Write((ushort)1); w.Write((ushort)32);
+            w.Write(body.Length); w.Write(6 + 16);
+            w.Write(body);
+            return true;
+        }
+        finally { File.Delete(png); }
     }
 
     private static Image ImageOf(byte* data, int size) => new()

@@ -55,11 +55,9 @@ public static class MainMenuScene
         var aboutCard = UiKit.Dialog(dialogabout, "card", "About Parkworks", UiTheme.InfoHeader, new Vector2(980, 600));
         about.version = UiKit.Label(aboutCard, "version", "", UiTheme.BodySize, UiTheme.Title, UiAnchor.Top, new Vector2(0, 112), new Vector2(920, 36), bold: true, shadow: false);
         UiKit.Label(aboutCard, "madewith", "Made with", 22f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 150), new Vector2(920, 30), shadow: false);
-        about.libraries = UiKit.Label(aboutCard, "libraries", "", 20f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 232), new Vector2(920, 130), shadow: false);
-        UiKit.Label(aboutCard, "where", "Your files", 22f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 318), new Vector2(920, 30), shadow: false);
-        about.files = UiKit.Label(aboutCard, "files", "", 18f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 380), new Vector2(940, 90), shadow: false);
-        UiKit.Label(aboutCard, "licences", "The licence texts are in the licences folder beside the game.", 18f, UiTheme.Body, UiAnchor.Top,
-            new Vector2(0, 448), new Vector2(920, 30), shadow: false);
+        about.libraries = UiKit.Label(aboutCard, "libraries", "", 20f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 244), new Vector2(920, 130), shadow: false);
+        UiKit.Label(aboutCard, "where", "Your files", 22f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 338), new Vector2(920, 30), shadow: false);
+        about.files = UiKit.Label(aboutCard, "files", "", 18f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 420), new Vector2(940, 130), shadow: false);
         UiKit.Button(aboutCard, "btnAboutClose", "Close", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -58), new Vector2(220, 72), about, nameof(AboutPanel.Close));
         dialogabout.Active = false;
 
