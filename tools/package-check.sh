@@ -3,7 +3,8 @@
 #
 #   tools/package-check.sh linux ARCHIVE.tar.gz   unpacked in a scratch folder and played with no dotnet on the PATH:
 #                                                 --version, a window under Xvfb, and level 1 won headless by its demo
-#   tools/package-check.sh windows ARCHIVE.zip    the files a Windows player needs are in it
+#   tools/package-check.sh windows ARCHIVE.zip    the files a Windows player needs are in it: a windowed, self-contained
+#                                                 Parkworks.exe with its icon, raylib.dll, the font, README and licences
 set -uo pipefail
 
 fail() { echo "package-check: $*" >&2; exit 1; }
@@ -21,14 +22,13 @@ need_files() { # FOLDER FILE...
   for f in "$@"; do [ -e "$dir/$f" ] || fail "$(basename "$archive") has no $f"; done
 }
 common=(README.txt fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf licences/dotnet-runtime.txt licences/dotnet-runtime-third-party-notices.txt
-        licences/Jitter2.txt licences/raylib.txt licences/DejaVu-fonts.txt Parkworks.dll Parkworks.Engine.dll Parkworks.Game.dll
-        Jitter2.dll Raylib-cs.dll System.Private.CoreLib.dll)
+        licences/Jitter2.txt licences/raylib.txt licences/DejaVu-fonts.txt)
 
 case "$kind" in
 windows)
   unzip -q "$archive" -d "$tmp" || fail "cannot unpack $archive"
   dir="$tmp/Parkworks-$version-win-x64"
-  need_files "$dir" "${common[@]}" Parkworks.exe raylib.dll coreclr.dll hostfxr.dll
+  need_files "$dir" "${common[@]}" Parkworks.exe raylib.dll
   grep -q "Parkworks $version" "$dir/README.txt" || fail "the README does not name version $version"
   # a Windows program (not a console one) that carries the icon
   python3 - "$dir/Parkworks.exe" <<'PY' || fail "Parkworks.exe is not the windowed game with its icon"
@@ -38,13 +38,15 @@ pe = struct.unpack_from("<I", d, 0x3C)[0]
 assert d[pe:pe + 4] == b"PE\0\0", "not a PE file"
 assert struct.unpack_from("<H", d, pe + 24 + 68)[0] == 2, "console subsystem"
 assert b"\x89PNG" in d, "no icon"
+# the runtime and the game's assemblies are bundled inside
+assert len(d) > 40_000_000 and b"System.Private.CoreLib" in d, "not a self-contained single file"
 PY
   echo "package-check: $(basename "$archive") has the game, its runtime, icon, font, README and licences"
   ;;
 linux)
   tar -C "$tmp" -xzf "$archive" || fail "cannot unpack $archive"
   dir="$tmp/Parkworks-$version-linux-x64"
-  need_files "$dir" "${common[@]}" Parkworks libraylib.so libcoreclr.so parkworks.desktop parkworks.png install-desktop-entry.sh
+  need_files "$dir" "${common[@]}" Parkworks libraylib.so parkworks.desktop parkworks.png install-desktop-entry.sh
   [ -x "$dir/Parkworks" ] || fail "Parkworks is not executable"
   grep -q '^Exec=' "$dir/parkworks.desktop" && grep -q '^Icon=parkworks$' "$dir/parkworks.desktop" || fail "the .desktop entry is incomplete"
 

@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Player builds: self-contained and ReadyToRun-compiled, one archive per platform in dist/.
+# Player builds: self-contained, ReadyToRun-compiled single files, one archive per platform in dist/.
 #
 #   tools/package.sh [RID...]     default: linux-x64 win-x64 osx-arm64 osx-x64
 #
-# Each archive holds one folder Parkworks-VERSION-RID with the game, README.txt, the licences of what it ships,
+# Each archive holds one folder Parkworks-VERSION-RID with the game (and raylib's native library), README.txt, the licences of what it ships,
 # the DejaVu Sans font, and on Linux a .desktop entry, the icon and a script that adds both to the menu.
 # VERSION is the latest git tag (a leading "v" dropped) when the clone has one, else Directory.Build.props'.
 set -euo pipefail
@@ -44,7 +44,9 @@ mkdir -p dist
 publish() { # RID FOLDER [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
   # a build folder of its own, so the developer build in bin/ and obj/ is left as it was
-  dotnet publish src/Parkworks.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+  # single-file: measured to start as fast and play the same (a single-file level 2 demo ends on the same pose);
+  # not trimmed: the engine binds scripts' methods and fields by name, and a trimmed build loses level 1's sequences
+  dotnet publish src/Parkworks.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishSingleFile=true \
     -p:Version="$version" -p:DebugType=embedded --artifacts-path "$work/build" -o "$dir" -nologo -v quiet "$@" \
     || fail "publishing $rid failed"
 }
@@ -64,7 +66,15 @@ for rid in "${rids[@]}"; do
   mkdir -p "$dir/fonts" "$dir/licences"
   cp "$fontdir/DejaVuSans.ttf" "$fontdir/DejaVuSans-Bold.ttf" "$dir/fonts/"
   cp "$fontdoc" "$dir/licences/DejaVu-fonts.txt"
-  runtime=$(sed -nE 's|.*"version": "([^"]+)".*|\1|p' "$dir/Parkworks.runtimeconfig.json" | head -n1)
+  # the runtime pack this build was made with, as the restore recorded it
+  runtime=$(python3 - "$work/build/obj/Parkworks.Desktop/project.assets.json" "$rid" <<'PY'
+import json, sys
+for fw in json.load(open(sys.argv[1]))["project"]["frameworks"].values():
+    for d in fw.get("downloadDependencies", []):
+        if d["name"].lower() == f"microsoft.netcore.app.runtime.{sys.argv[2]}":
+            print(d["version"].strip("[]").split(",")[0].strip())
+PY
+)
   pack="$nuget/microsoft.netcore.app.runtime.$rid/$runtime"
   [ -f "$pack/LICENSE.TXT" ] || fail "no licence in the runtime pack $pack"
   cp "$pack/LICENSE.TXT" "$dir/licences/dotnet-runtime.txt"
