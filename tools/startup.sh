@@ -19,10 +19,14 @@ dev=src/Parkworks.Desktop/bin/Release/net10.0/Parkworks
 for i in $(seq "$runs"); do
   for kind in dev packaged; do
     bin=$dev; [ $kind = packaged ] && bin=$packaged
-    xvfb-run -a -s "-screen 0 1280x720x24" "$bin" --scene 0 --frames 30 --mute --log "$tmp/w.log" --prefs "$tmp/$kind-$i/prefs.txt" 2>/dev/null
+    rm -f "$tmp/w.log"
+    if ! xvfb-run -a -s "-screen 0 1280x720x24" "$bin" --scene 0 --frames 30 --mute --log "$tmp/w.log" --prefs "$tmp/$kind-$i/prefs.txt" 2>/dev/null; then
+      echo "startup: window run $i of the $kind build failed; left out" >&2
+      continue
+    fi
     ms=$(sed -nE 's/.*first frame drawn ([0-9]+) ms.*/\1/p' "$tmp/w.log")
     start=$(date +%s%N)
-    "$bin" --headless --scene 2 --demo --until-result --log "$tmp/h.log" --prefs "$tmp/$kind-$i/h.txt" >/dev/null 2>&1
+    "$bin" --headless --scene 2 --demo --until-result --log "$tmp/h.log" --prefs "$tmp/$kind-$i/h.txt" >/dev/null 2>&1 || { echo "startup: headless run $i of the $kind build failed; left out" >&2; continue; }
     wall=$(( ($(date +%s%N) - start) / 1000000 ))
     echo "$kind $ms $wall" >>"$tmp/results"
   done
