@@ -44,10 +44,10 @@ logs=$(mktemp -d)
 trap 'rm -rf "$logs"' EXIT
 
 failed=0
-for spec in "${shots[@]}"; do
-  IFS=: read -r name scene frames input <<<"$spec"
+for shot in "${shots[@]}"; do
+  IFS=: read -r name scene frames input <<<"$shot"
   if [[ ! "$name" =~ ^[A-Za-z0-9_-]+$ ]] || [[ ! "$scene" =~ ^[0-9]+$ ]] || [[ ! "${frames:-120}" =~ ^[0-9]+$ ]]; then
-    echo "screenshots: '$spec' is not NAME:SCENE[:FRAMES[:INPUT]]" >&2
+    echo "screenshots: '$shot' is not NAME:SCENE[:FRAMES[:INPUT]]" >&2
     failed=1
     continue
   fi

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Parkworks.Engine;
 
 namespace Parkworks.Bench;
@@ -32,19 +31,8 @@ public static class CoreBench
         const float dt = 1f / 60f;
         for (int i = 0; i < 600; i++) rt.Step(dt);
 
-        var samples = new List<double>(3000);
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        const int frames = 3000;
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            rt.Step(dt);
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"core frame: median {Stats.Percentile(samples, 50):0.000} ms, p99 {Stats.Percentile(samples, 99):0.000} ms, {bytes / (double)frames:0.0} B allocated per frame, {rt.Objects.Count} objects, {rt.Tweens.Count} tweens, {rt.Physics.BodyCount} bodies (target: median < 0.5 ms, 0 B)");
+        var (samples, bytes) = Stats.TimeFrames(rt, dt, 3000);
+        Console.WriteLine($"core frame: median {Stats.Percentile(samples, 50):0.000} ms, p99 {Stats.Percentile(samples, 99):0.000} ms, {bytes:0.0} B allocated per frame, {rt.Objects.Count} objects, {rt.Tweens.Count} tweens, {rt.Physics.BodyCount} bodies (target: median < 0.5 ms, 0 B)");
         Console.WriteLine($"machine: {Stats.Machine()}");
         return 0;
     }

@@ -4,6 +4,8 @@ namespace Parkworks.Bench;
 /// Benchmarks, run on demand:
 ///   core                 one frame with 500 objects, 100 moving bodies and 20 tweens
 ///   physics              physics step cost (see PhysicsBench)
+///   lookups              10 000 objects, a tenth looking up a tag every frame
+///   drive [machine...] [--dt 1/N]   how every machine drives (see DriveBench)
 ///   window [scene]       frames per second of the real renderer under a display
 ///   [scene...] [--window] [--soak MINUTES]   the per-scene table
 /// </summary>
@@ -17,7 +19,9 @@ public static class Program
             "core" => CoreBench.Run(args[1..]),
             "window" => WindowBench.Run(args[1..]),
             "physics" => PhysicsBench.Run(),
+            "lookups" => LookupBench.Run(args[1..]),
             "alloc" => AllocBench.Run(args[1..]),
+            "drive" => DriveBench.Run(args[1..]),
             _ => SceneBench.Run(args),
         };
     }

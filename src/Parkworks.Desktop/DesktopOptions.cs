@@ -34,6 +34,8 @@ internal sealed class DesktopOptions
     public string? ScreenshotPath { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
+    /// <summary>Where the mix goes as a WAV file; null writes none.</summary>
+    public string? AudioOutPath { get; set; }
     /// <summary>Smooth edges by multisampling; null: on, except on a software GL renderer, where it costs the frame rate.</summary>
     public bool? Msaa { get; set; }
     public float Volume { get; set; } = 1f;

@@ -23,7 +23,7 @@ public class CommandLineTests
         var o = CommandLine.Parse([
             "--scene", "3", "--headless", "--dt=1/50", "--size", "800x600", "--frames", "90", "--seconds", "2.5",
             "--input", "in.txt", "--record", "out.txt", "--until-result", "--state", "-", "--prefs", "p.txt",
-            "--log", "l.txt", "--mute", "--fullscreen", "--platform", "android",
+            "--log", "l.txt", "--mute", "--fullscreen", "--platform", "android", "--audio-out", "mix.wav",
         ]);
         Assert.Equal(3, o.Scene);
         Assert.True(o.Headless);
@@ -34,6 +34,7 @@ public class CommandLineTests
         Assert.Equal(("in.txt", "out.txt", "-", "p.txt", "l.txt"), (o.InputPath, o.RecordPath, o.StatePath, o.PrefsPath, o.LogPath));
         Assert.True(o.UntilResult && o.Mute && o.Fullscreen);
         Assert.Equal(RuntimePlatform.Android, o.Platform);
+        Assert.Equal("mix.wav", o.AudioOutPath);
     }
 
     [Theory]

@@ -135,4 +135,23 @@ public class ControlPresserTests
         Assert.Same(y.Pads.GasPad, y.Presser.Target(Gas));
         Assert.Same(y.Pads.GasPad, y.PickedPad());
     }
+
+    [Fact]
+    public void NothingIsPressedWhileAModalDialogShows()
+    {
+        var y = Build();
+        var dialog = y.Runtime.Create("dialog", y.Runtime.Scenes.Find("Canvas"));
+        dialog.Add<UiRect>().Size = new Vector2(400, 300);
+        dialog.Add<UiModal>();
+        y.Drive.Step();
+        for (int f = 0; f < 10; f++) y.Frame(Gas);
+        Assert.Null(y.Presser.Active);
+        Assert.False(y.Runtime.Input.PointerHeld);
+        Assert.Equal(0f, y.Car.GetCollider(2).MotorTorque);
+
+        // closed, the same key drives again
+        dialog.Active = false;
+        for (int f = 0; f < 10; f++) y.Frame(Gas);
+        Assert.True(y.Car.GetCollider(2).MotorTorque > 0f);
+    }
 }

@@ -10,27 +10,38 @@ public class SynthTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryClipIsAudibleOfItsLengthAndUnclipped(string name)
+    public void EveryClipIsMadeToItsLoudnessOfItsLengthAndUnclipped(string name)
     {
         var clip = Clips[name];
         Assert.Equal(name, clip.Name);
         Assert.Equal(SoundSynth.SampleRate, clip.SampleRate);
         Assert.Equal(SoundSynth.LengthOf(name), clip.Seconds, 3);
-        double sum = 0;
-        int peak = 0;
-        foreach (var s in clip.Samples)
+        var x = Array.ConvertAll(clip.Samples, v => v / 32767f);
+        float peak = x.Max(MathF.Abs);
+        double loud = SoundSynth.Loudness(x, clip.SampleRate);
+        Assert.True(peak <= SoundSynth.MaxPeak + 1e-4f, $"{name} peaks at {peak:0.000}");
+        // a clip made quieter than asked only because its peak would pass the cap, never louder
+        double level = SoundSynth.LevelOf(name);
+        if (peak < SoundSynth.MaxPeak - 1e-3f) Assert.InRange(loud, level - 0.1, level + 0.1);
+        else Assert.InRange(loud, level - 8, level + 0.1);
+    }
+
+    [Fact]
+    public void ClipsSitOnZero()
+    {
+        // an offset is not heard, it only takes headroom from everything mixed with it
+        foreach (var clip in Clips.Values)
         {
-            sum += (double)s * s;
-            peak = Math.Max(peak, Math.Abs((int)s));
+            double mean = clip.Samples.Average(v => (double)v) / 32767;
+            Assert.True(Math.Abs(mean) < 0.002, $"{clip.Name} sits off zero by {mean:0.0000}");
         }
-        double rms = Math.Sqrt(sum / clip.Samples.Length) / 32767;
-        Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms:0.000})");
-        Assert.InRange(peak / 32767.0, 0.3, 0.8);
     }
 
     [Theory]
     [InlineData("engine")]
     [InlineData("water")]
+    [InlineData("crane")]
+    [InlineData("traffic")]
     [InlineData("music")]
     public void LoopsJoinWithoutAClick(string name)
     {
@@ -51,12 +62,30 @@ public class SynthTests
     [InlineData("success")]
     [InlineData("failure")]
     [InlineData("tip")]
+    [InlineData("pour")]
     [InlineData("bubbles")]
+    [InlineData("gear")]
+    [InlineData("brake")]
+    [InlineData("place")]
+    [InlineData("crash")]
+    [InlineData("step")]
+    [InlineData("timesup")]
     public void OneShotsEndInSilence(string name)
     {
         var s = Clips[name].Samples;
         Assert.False(Clips[name].Loops);
         Assert.True(Math.Abs((int)s[^1]) < 200, $"{name} ends on {s[^1]}");
+    }
+
+    [Fact]
+    public void EveryClipTheGameNamesHasItsOwnSoundOfTheSameLength()
+    {
+        // a play ends when the engine thinks the clip has ended: the lengths must agree or sounds are cut short
+        foreach (var clip in Parkworks.Game.Shell.GameClips.All)
+        {
+            Assert.Equal(clip.Name, SoundBank.Resolve(clip.Name));
+            Assert.Equal(SoundSynth.LengthOf(clip.Name), clip.Length, 3);
+        }
     }
 
     [Fact]
@@ -76,6 +105,16 @@ public class SynthTests
     [InlineData("bubbles", "bubbles")]
     [InlineData("levelComplete", "success")]
     [InlineData("fail", "failure")]
+    [InlineData("timesUp", "timesup")]
+    [InlineData("crash", "crash")]
+    [InlineData("gearShift", "gear")]
+    [InlineData("airBrake", "brake")]
+    [InlineData("mudPour", "pour")]
+    [InlineData("craneMotor", "crane")]
+    [InlineData("slabDown", "place")]
+    [InlineData("footstep", "step")]
+    [InlineData("cityTraffic", "traffic")]
+    [InlineData("whiteNoise", "beep")]
     [InlineData("bgMusic", "music")]
     [InlineData("thunderclap", "beep")]
     public void ClipNamesFindTheirSound(string clip, string sound) => Assert.Equal(sound, SoundBank.Resolve(clip));

@@ -7,7 +7,7 @@ namespace Parkworks.Desktop.Audio;
 /// <summary>
 /// Turns the engine's audio events into sound: one-shots and plain plays through raylib sounds (a few aliases per
 /// clip so they overlap), looping sources (engine, music) through streams that follow the source's playing state,
-/// pitch and heard volume at the main camera. Without an audio device it logs one line and stays silent.
+/// pitch and heard volume at the listener (<see cref="Listener"/>). Without an audio device it logs one line and stays silent.
 /// </summary>
 internal sealed unsafe class SoundPlayer : IDisposable
 {
@@ -39,6 +39,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
     private readonly List<LoopVoice> _idle = new();
     private readonly Dictionary<AudioSource, Sound> _playing = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, string> _resolved = new(StringComparer.Ordinal);
+    private bool _muted;
 
     private SoundPlayer(EngineLog log, Dictionary<string, SynthClip> clips, bool ready)
     {
@@ -55,7 +56,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("no audio device: the game runs silently");
+            log.Warning("no audio device: the game runs silently (--audio-out writes what it would play to a WAV)");
             return new SoundPlayer(log, clips, false);
         }
         Raylib.SetMasterVolume(1f);
@@ -72,7 +73,13 @@ internal sealed unsafe class SoundPlayer : IDisposable
             audio.ClearEvents();
             return;
         }
-        var listener = runtime.MainCamera?.Transform.Position ?? Vector3.Zero;
+        // the mute switch silences what is already sounding too, as the mixer does, not only what starts after it
+        if (audio.Muted != _muted)
+        {
+            _muted = audio.Muted;
+            Raylib.SetMasterVolume(_muted ? 0f : 1f);
+        }
+        Listener.Find(runtime, out var listener, out _);
         var events = audio.Events;
         for (int i = 0; i < events.Count; i++)
         {

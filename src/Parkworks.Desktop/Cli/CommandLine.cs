@@ -14,7 +14,7 @@ internal static class CommandLine
     private static readonly Option[] Options =
     [
         new("--scene", "N", "start in scene N (default 0)", (o, v) => o.Scene = Int(v, "--scene", 0, 10_000)),
-        new("--headless", null, "no window and no audio: the simulation only, as fast as it runs", (o, _) => o.Headless = true),
+        new("--headless", null, "no window and no audio device: the simulation only, as fast as it runs", (o, _) => o.Headless = true),
         new("--dt", "SECONDS", "fixed frame time, e.g. 0.02 or 1/50 (headless default 1/60)", (o, v) => o.FrameTime = FrameTime(v)),
         new("--size", "WxH", "screen size (window, or the virtual screen when headless; default 1280x720)", ApplySize),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1, int.MaxValue)),
@@ -29,6 +29,7 @@ internal static class CommandLine
         new("--screenshot", "FILE", "save a PNG of the last frame (window mode)", (o, v) => o.ScreenshotPath = Path(v, "--screenshot")),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--mute", null, "start muted", (o, _) => o.Mute = true),
+        new("--audio-out", "FILE.wav", "write what the player hears to a 16-bit stereo WAV (window or headless)", (o, v) => o.AudioOutPath = Path(v, "--audio-out")),
         new("--msaa", null, "smooth edges by multisampling even on software GL (default: on, except on software GL)", (o, _) => o.Msaa = true),
         new("--no-msaa", null, "draw without multisampling", (o, _) => o.Msaa = false),
         new("--platform", "desktop|android", "running platform; android makes the mouse touch 0", (o, v) => o.Platform = Platform(v)),

@@ -31,7 +31,7 @@ internal static class ControlBindings
         var lines = new List<(string, string)>
         {
             ("Mouse", platform == RuntimePlatform.Android ? "touch (the mouse is touch 0)" : "point, click and drag"),
-            ("A / D, Left / Right", "steer (the Horizontal axis)"),
+            ("A / D, Left / Right", "steer while held; the wheel comes back when let go"),
         };
         foreach (var b in OnScreen) lines.Add((string.Join(" / ", b.Keys.Select(KeyName)), b.What));
         lines.Add(("Q / E", "tilt the device left / right"));

@@ -65,7 +65,8 @@ internal sealed class ControlPresser
             if (!still) _tapReleasing = true;
             return true;
         }
-        if (mouseHeld) return false;
+        // nothing beneath a modal dialog takes a press, so the conveniences wait until it closes
+        if (mouseHeld || _runtime.Ui.ModalOpen) return false;
         for (int i = 0; i < _bindings.Length; i++)
         {
             if (!triggered[i] || !Resolve(i, fresh: true, out var p)) continue;

@@ -22,6 +22,7 @@ internal sealed class GameSession : IDisposable
     private readonly ISceneDemo? _demo;
     private readonly KeyTilt _tilt = new();
     private double? _resultSince;
+    private bool _muteKeyHeld;
 
     private GameSession(DesktopOptions options, GameRuntime runtime, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
     {
@@ -119,6 +120,13 @@ internal sealed class GameSession : IDisposable
             bool scripted = ScriptedInputActive;
             if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
             _replay?.BeforeFrame(Driver, now);
+            // a replayed M presses the mute switch as the player's M does in a window
+            if (_replay is not null && !_replay.Finished(now))
+            {
+                bool m = Runtime.Input.RawKey(Key.M);
+                if (m && !_muteKeyHeld) ToggleMute();
+                _muteKeyHeld = m;
+            }
             if (_demo is not null && !_demo.Finished) _demo.BeforeFrame(Driver);
         }
         catch (ReplayException e)
@@ -154,6 +162,13 @@ internal sealed class GameSession : IDisposable
             }
         }
         if (_resultSince is double since && t >= since + ResultLinger - 1e-9) StopReason = "result";
+    }
+
+    /// <summary>The M key: all sound off, or back on.</summary>
+    public void ToggleMute()
+    {
+        Runtime.Audio.Muted = !Runtime.Audio.Muted;
+        Runtime.Log.Info(Runtime.Audio.Muted ? "sound muted" : "sound on");
     }
 
     /// <summary>Stops the run as a runtime failure with one clear line.</summary>

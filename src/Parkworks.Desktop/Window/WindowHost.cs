@@ -12,7 +12,7 @@ namespace Parkworks.Desktop.Window;
 /// <summary>
 /// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA (not on
 /// software GL unless asked for), Escape left to the game as the back key. Each drawn frame steps the game by
-/// the frame time (at most 1/20 s) or by --dt when given, then plays its sounds and draws it.
+/// the frame time (at most 1/20 s) or by --dt when given, then plays its sounds (and mixes them into --audio-out) and draws it.
 /// </summary>
 internal static unsafe class WindowHost
 {
@@ -57,7 +57,9 @@ internal static unsafe class WindowHost
             // the desktop has no motor: a vibration shakes the view instead
             Action shake = () => renderer.Shake.Start(rt.Clock.UnscaledTime);
             rt.Platform.Vibration.Vibrated += shake;
-            using var sound = SoundPlayer.Open(rt.Log, synth.GetAwaiter().GetResult());
+            var clips = synth.GetAwaiter().GetResult();
+            using var sound = SoundPlayer.Open(rt.Log, clips);
+            using var recorder = o.AudioOutPath is null ? null : AudioRecorder.Open(o.AudioOutPath, clips, rt.Log);
             var input = new DesktopInput(rt, session.Driver);
             session.LiveInput ??= input;
             var help = new HelpOverlay();
@@ -80,14 +82,15 @@ internal static unsafe class WindowHost
                 if (Keyboard.Pressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
                 if (Keyboard.Pressed(KeyboardKey.M))
                 {
-                    rt.Audio.Muted = !rt.Audio.Muted;
-                    rt.Log.Info(rt.Audio.Muted ? "sound muted" : "sound on");
+                    session.ToggleMute();
                     help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
                 }
                 bool userShot = Keyboard.Pressed(KeyboardKey.F12);
 
                 float dt = o.FrameTime ?? FrameTime();
+                int before = session.Frames;
                 session.RunFrame(dt);
+                if (session.Frames != before) recorder?.AfterFrame(rt, dt);
                 sound.PlayFrame(rt);
                 if (rt.Input.CursorVisible != cursorShown)
                 {

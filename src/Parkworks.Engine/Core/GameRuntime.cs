@@ -29,6 +29,9 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _objects = new();
     private readonly List<Script> _scripts = new();
     private readonly List<Script> _pendingStart = new();
+    // removed scripts stay in _scripts (skipped, as they are not live) until the frame ends, so a removal is not a search
+    private int _removedScripts;
+    private int _framesRunning;
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Script> _scratchScripts = new();
     private readonly HashSet<(Component, string)> _loggedErrors = new();
@@ -80,7 +83,17 @@ public sealed class GameRuntime
     public Random Random { get; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
-    public IReadOnlyList<Script> Scripts => _scripts;
+    /// <summary>Scripts in the order they were added; one removed during a frame leaves the list when the frame ends.</summary>
+    public IReadOnlyList<Script> Scripts
+    {
+        get
+        {
+            if (_framesRunning == 0) DropRemovedScripts();
+            return _scripts;
+        }
+    }
+
+    internal ObjectIndex Index { get; } = new();
     public int ErrorCount { get; private set; }
     public IReadOnlyList<ScriptError> FirstErrors => _firstErrors;
     public bool IsBuilding => _building > 0;
@@ -115,6 +128,7 @@ public sealed class GameRuntime
     {
         var o = new SceneObject(this, name) { SceneGeneration = Scenes.LoadCount };
         _objects.Add(o);
+        Index.Added(o);
         if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return o;
     }
@@ -226,6 +240,7 @@ public sealed class GameRuntime
         c.Attached = true;
         try { c.Attach(); } catch (Exception e) { ReportError(c, "attach", e); }
         if (c is UiRect r) Ui.Register(r);
+        if (c is UiModal m) Ui.Register(m);
         if (c is Script s)
         {
             _scripts.Add(s);
@@ -244,7 +259,8 @@ public sealed class GameRuntime
             try { c.Detach(); } catch (Exception e) { ReportError(c, "detach", e); }
         }
         if (c is UiRect r) Ui.Unregister(r);
-        if (c is Script s) { Sequences.StopAll(s); _scripts.Remove(s); _pendingStart.Remove(s); }
+        if (c is UiModal m) Ui.Unregister(m);
+        if (c is Script s) { Sequences.StopAll(s); _removedScripts++; }
         c.Owner.DropComponent(c);
     }
 
@@ -386,25 +402,31 @@ public sealed class GameRuntime
     {
         var previous = _current;
         _current = this;
+        _framesRunning++;
         try { RunFrame(dt); }
-        finally { _current = previous; }
+        finally
+        {
+            _framesRunning--;
+            _current = previous;
+        }
     }
 
     private void RunFrame(float dt)
     {
         Clock.Advance(dt);
-        Input.BeginFrame();
+        Input.BeginFrame(Ui.ModalOpen);
 
-        // before-first-frame for everything enabled since the last frame
+        // before-first-frame for everything enabled since the last frame; scripts added by these hooks join in
+        int waiting = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var s = _pendingStart[i];
-            if (s.IsRemoved) { _pendingStart.RemoveAt(i--); continue; }
-            if (!s.CreatedCalled || !s.IsLive) continue;
-            _pendingStart.RemoveAt(i--);
+            if (s.IsRemoved) continue;
+            if (!s.CreatedCalled || !s.IsLive) { _pendingStart[waiting++] = s; continue; }
             s.Started = true;
             Invoke(s, Hook.FirstFrame);
         }
+        _pendingStart.RemoveRange(waiting, _pendingStart.Count - waiting);
 
         // physics at a fixed step in scaled time
         float step = Clock.FixedDeltaTime;
@@ -487,10 +509,11 @@ public sealed class GameRuntime
     {
         get
         {
-            for (int i = 0; i < _objects.Count; i++)
+            var tagged = Index.MainCameras.Items;
+            for (int i = 0; i < tagged.Count; i++)
             {
-                var o = _objects[i];
-                if (o.Tag != "MainCamera" || !o.ActiveInTree || o.IsDestroyed) continue;
+                var o = tagged[i];
+                if (!o.ActiveInTree || o.IsDestroyed) continue;
                 var c = o.Get<Camera>();
                 if (c is not null && c.Enabled) return c;
             }
@@ -518,6 +541,17 @@ public sealed class GameRuntime
             }
         }
         if (Scenes.Pending is not null) ApplySceneLoad();
+        DropRemovedScripts();
+    }
+
+    private void DropRemovedScripts()
+    {
+        if (_removedScripts == 0) return;
+        int w = 0;
+        for (int i = 0; i < _scripts.Count; i++)
+            if (!_scripts[i].IsRemoved) _scripts[w++] = _scripts[i];
+        _scripts.RemoveRange(w, _scripts.Count - w);
+        _removedScripts = 0;
     }
 
     private void DestroyNow(SceneObject o)
@@ -528,6 +562,7 @@ public sealed class GameRuntime
         var comps = o.Components;
         for (int i = comps.Count - 1; i >= 0; i--) RemoveComponent(comps[i]);
         o.IsDestroyed = true;
+        Index.Destroyed(o);
         if (o.Parent is { IsDestroyed: false }) o.Transform.SetParent(null, false);
         if (_pointerTarget == o) _pointerTarget = null;
     }
@@ -538,6 +573,7 @@ public sealed class GameRuntime
         for (int i = 0; i < _objects.Count; i++)
             if (!_objects[i].IsDestroyed) _objects[w++] = _objects[i];
         _objects.RemoveRange(w, _objects.Count - w);
+        Index.DropDestroyed();
     }
 
     private void ApplySceneLoad()
@@ -555,6 +591,7 @@ public sealed class GameRuntime
                 if (o.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed) DestroyNow(o);
             }
             CompactObjects();
+            Index.Prune();
             _pendingDestroy.Clear();
             Tweens.Clear();
             Particles.Clear();

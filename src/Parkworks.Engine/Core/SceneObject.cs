@@ -11,22 +11,54 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _active = true;
     private bool _activeInTree = true;
+    private string _name;
+    private string _tag = "Untagged";
+    private bool _destroyRequested;
 
     internal SceneObject(GameRuntime runtime, string name)
     {
         Runtime = runtime;
-        Name = name;
+        _name = name;
         Transform = new Transform(this);
     }
 
     public GameRuntime Runtime { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (string.Equals(_name, value, StringComparison.Ordinal)) return;
+            _name = value;
+            if (Serial != 0 && !IsDestroyed) Runtime.Index.Renamed(this);
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal)) return;
+            _tag = value;
+            if (Serial != 0 && !IsDestroyed) Runtime.Index.Retagged(this);
+        }
+    }
+
+    /// <summary>Creation order, for the lookup index; 0 until the runtime lists the object.</summary>
+    internal long Serial { get; set; }
+    internal ObjectIndex.Bucket? TagBucket { get; set; }
+    internal ObjectIndex.Bucket? NameBucket { get; set; }
     /// <summary>Draw and pick layer, 0..31; cameras choose layers by mask.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
-    internal bool DestroyRequested { get; set; }
+    internal bool DestroyRequested
+    {
+        get => _destroyRequested;
+        set { _destroyRequested = value; TagBucket?.Changed(); }
+    }
     public bool KeptAcrossLoads { get; internal set; }
     internal bool CreatedCalled { get; set; }
     internal int SceneGeneration { get; set; }
@@ -131,7 +163,11 @@ public sealed class SceneObject
         var parent = Parent;
         bool now = _active && (parent is null || parent.ActiveInTree);
         _activeInTree = now;
-        if (was != now) Runtime.ActiveChanged(this, now);
+        if (was != now)
+        {
+            TagBucket?.Changed();
+            Runtime.ActiveChanged(this, now);
+        }
         for (int i = 0; i < ChildCount; i++)
         {
             var child = GetChild(i);

@@ -164,16 +164,21 @@ public sealed class Transform
     /// <summary>A descendant by slash-separated names ("controllers/pause").</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             for (int i = 0; i < t._children.Count; i++)
-                if (t._children[i].Owner.Name == part) { next = t._children[i]; break; }
+                if (t._children[i].Owner.Name is { } name && part.SequenceEqual(name)) { next = t._children[i]; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     private void MarkDirty()

@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsBefore = new bool[3];
     private readonly bool[] _rawButtons = new bool[3];
+    // the UI's own view of the buttons, which a modal dialog does not mask
+    private readonly bool[] _uiButtons = new bool[3];
+    private readonly bool[] _uiButtonsBefore = new bool[3];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _rawAxes = new(StringComparer.Ordinal);
     private readonly List<Touch> _touches = new();
@@ -39,17 +42,30 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
 
+    /// <summary>
+    /// A modal dialog is open this frame: scripts see the pointer, touches, axes and keys as let go (the back key
+    /// excepted), so nothing beneath the dialog takes a press; only the screen UI inside the dialog gets the pointer.
+    /// </summary>
+    public bool Blocked { get; private set; }
+
     public bool PointerWentDown => ButtonWentDown(0);
     public bool PointerHeld => ButtonHeld(0);
     public bool PointerWentUp => ButtonWentUp(0);
 
-    public bool ButtonWentDown(int button) => _buttons[button] && !_buttonsBefore[button] || _tapButton[button] && !_buttons[button];
+    public bool ButtonWentDown(int button) => _buttons[button] && !_buttonsBefore[button] || !Blocked && _tapButton[button] && !_buttons[button];
     public bool ButtonHeld(int button) => _buttons[button];
-    public bool ButtonWentUp(int button) => !_buttons[button] && (_buttonsBefore[button] || _tapButton[button]);
+    public bool ButtonWentUp(int button) => !_buttons[button] && (_buttonsBefore[button] || !Blocked && _tapButton[button]);
 
-    public bool KeyWentDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key] || _tapDown[(int)key] && !_keys[(int)key];
+    public bool KeyWentDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key] || TapCounts(key) && _tapDown[(int)key] && !_keys[(int)key];
     public bool KeyHeld(Key key) => _keys[(int)key];
-    public bool KeyWentUp(Key key) => !_keys[(int)key] && (_keysBefore[(int)key] || _tapDown[(int)key]);
+    public bool KeyWentUp(Key key) => !_keys[(int)key] && (_keysBefore[(int)key] || TapCounts(key) && _tapDown[(int)key]);
+
+    private bool TapCounts(Key key) => !Blocked || key == Key.Escape;
+
+    // ---- the pointer as the screen UI sees it ----
+    internal bool UiPointerWentDown => _uiButtons[0] && !_uiButtonsBefore[0] || _tapButton[0] && !_uiButtons[0];
+    internal bool UiPointerHeld => _uiButtons[0];
+    internal bool UiPointerWentUp => !_uiButtons[0] && (_uiButtonsBefore[0] || _tapButton[0]);
     public bool BackWentUp => KeyWentUp(Key.Escape);
 
     public float Axis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
@@ -95,19 +111,35 @@ public sealed class InputState
         foreach (var k in _rawAxes.Keys.ToArray()) _rawAxes[k] = 0f;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(bool blocked = false)
     {
+        Blocked = blocked;
         Array.Copy(_keys, _keysBefore, _keys.Length);
         Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
-        Array.Copy(_rawKeys, _keys, _keys.Length);
-        Array.Copy(_rawButtons, _buttons, _buttons.Length);
-        foreach (var kv in _rawAxes) _axes[kv.Key] = kv.Value;
+        Array.Copy(_uiButtons, _uiButtonsBefore, _uiButtons.Length);
+        Array.Copy(_rawButtons, _uiButtons, _uiButtons.Length);
+        if (blocked)
+        {
+            // held keys and buttons read as let go, so a pad held when the dialog opened is released, not stuck
+            bool back = _rawKeys[(int)Key.Escape];
+            Array.Clear(_keys);
+            _keys[(int)Key.Escape] = back;
+            Array.Clear(_buttons);
+            foreach (var kv in _rawAxes) _axes[kv.Key] = 0f;
+        }
+        else
+        {
+            Array.Copy(_rawKeys, _keys, _keys.Length);
+            Array.Copy(_rawButtons, _buttons, _buttons.Length);
+            foreach (var kv in _rawAxes) _axes[kv.Key] = kv.Value;
+        }
         _pointerBefore = PointerPosition;
         PointerPosition = _rawPointer;
         PointerDelta = PointerPosition - _pointerBefore;
 
         _touches.Clear();
-        for (int i = 0; i < _rawTouches.Count; i++) _touches.Add(_rawTouches[i]);
+        if (!blocked)
+            for (int i = 0; i < _rawTouches.Count; i++) _touches.Add(_rawTouches[i]);
         if (PointerActsAsTouch || Platform == RuntimePlatform.Android && _rawTouches.Count == 0)
         {
             bool down = ButtonWentDown(0), held = _buttons[0], up = ButtonWentUp(0);

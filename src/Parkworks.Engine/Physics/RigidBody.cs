@@ -19,6 +19,7 @@ public sealed class RigidBody : Component
     private bool _centerOfMassSet;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _airDrag;
     private bool _freezeRotation;
 
     public float Mass
@@ -108,6 +109,8 @@ public sealed class RigidBody : Component
     /// <summary>Linear damping per second (0 = none).</summary>
     public float Drag { get => _drag; set => _drag = Math.Max(0f, value); }
     public float AngularDrag { get => _angularDrag; set => _angularDrag = Math.Max(0f, value); }
+    /// <summary>Air drag of a body on wheels: newtons per (m/s)², against its velocity.</summary>
+    public float AirDrag { get => _airDrag; set => _airDrag = Math.Max(0f, value); }
 
     public bool FreezeRotation
     {

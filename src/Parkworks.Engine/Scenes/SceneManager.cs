@@ -83,17 +83,8 @@ public sealed class SceneManager
         return Background;
     }
 
-    // ---- finders: active objects only ----
-    public SceneObject? FindByTag(string tag)
-    {
-        var all = _runtime.Objects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var o = all[i];
-            if (o.Tag == tag && o.ActiveInTree && !o.IsDestroyed && !o.DestroyRequested) return o;
-        }
-        return null;
-    }
+    // ---- finders: active objects only, answered from the runtime's index in creation order ----
+    public SceneObject? FindByTag(string tag) => _runtime.Index.WithTag(tag)?.FirstShown();
 
     public List<SceneObject> FindAllByTag(string tag)
     {
@@ -104,11 +95,12 @@ public sealed class SceneManager
 
     public void FindAllByTag(string tag, List<SceneObject> into)
     {
-        var all = _runtime.Objects;
-        for (int i = 0; i < all.Count; i++)
+        var tagged = _runtime.Index.WithTag(tag)?.Items;
+        if (tagged is null) return;
+        for (int i = 0; i < tagged.Count; i++)
         {
-            var o = all[i];
-            if (o.Tag == tag && o.ActiveInTree && !o.IsDestroyed && !o.DestroyRequested) into.Add(o);
+            var o = tagged[i];
+            if (o.ActiveInTree && !o.IsDestroyed && !o.DestroyRequested) into.Add(o);
         }
     }
 
@@ -117,29 +109,34 @@ public sealed class SceneManager
 
     public SceneObject? Find(string nameOrPath, bool includeInactive)
     {
-        var all = _runtime.Objects;
+        ArgumentNullException.ThrowIfNull(nameOrPath);
         bool rooted = nameOrPath.StartsWith('/');
-        var path = rooted ? nameOrPath[1..] : nameOrPath;
+        var path = rooted ? nameOrPath.AsSpan(1) : nameOrPath.AsSpan();
         int slash = path.LastIndexOf('/');
-        string leaf = slash < 0 ? path : path[(slash + 1)..];
-        for (int i = 0; i < all.Count; i++)
+        var named = slash < 0 && !rooted ? _runtime.Index.Named(nameOrPath) : _runtime.Index.Named(path[(slash + 1)..]);
+        if (named is null) return null;
+        for (int i = 0; i < named.Count; i++)
         {
-            var o = all[i];
-            if (o.Name != leaf || o.IsDestroyed || o.DestroyRequested || (!includeInactive && !o.ActiveInTree)) continue;
+            var o = named[i];
+            if (o.IsDestroyed || o.DestroyRequested || (!includeInactive && !o.ActiveInTree)) continue;
             if (slash < 0 && !rooted) return o;
             if (MatchesPath(o, path, rooted)) return o;
         }
         return null;
     }
 
-    private static bool MatchesPath(SceneObject o, string path, bool rooted)
+    /// <summary>The object and its ancestors carry the path's names from the end; a rooted path ends at a root.</summary>
+    private static bool MatchesPath(SceneObject o, ReadOnlySpan<char> path, bool rooted)
     {
-        var parts = path.Split('/');
-        var cur = o;
-        for (int i = parts.Length - 1; i >= 0; i--)
+        SceneObject? cur = o;
+        while (true)
         {
-            if (cur is null || cur.Name != parts[i]) return false;
+            int slash = path.LastIndexOf('/');
+            var part = slash < 0 ? path : path[(slash + 1)..];
+            if (cur is null || cur.Name is not { } name || !part.SequenceEqual(name)) return false;
             cur = cur.Parent;
+            if (slash < 0) break;
+            path = path[..slash];
         }
         return !rooted || cur is null;
     }

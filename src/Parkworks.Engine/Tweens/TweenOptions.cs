@@ -13,7 +13,7 @@ public enum TweenLoop { None, Loop, PingPong }
 /// </summary>
 public sealed class TweenOptions : IEquatable<TweenOptions>
 {
-    internal TweenSpec Spec = TweenSpec.Default;
+    internal TweenPlan Plan = TweenPlan.Default;
     internal List<string>? Problems;
 
     /// <summary>
@@ -42,49 +42,49 @@ public sealed class TweenOptions : IEquatable<TweenOptions>
 
     // ---- fluent form ----
     /// <summary>The whole target vector (a position, Euler degrees or a scale, by the operation).</summary>
-    public TweenOptions To(Vector3 target) { Spec.Whole = target; Spec.WholeKey = WholeKey.Any; return this; }
-    public TweenOptions X(float x) { Spec.Axis.X = x; Spec.Axes |= TweenAxes.X; return this; }
-    public TweenOptions Y(float y) { Spec.Axis.Y = y; Spec.Axes |= TweenAxes.Y; return this; }
-    public TweenOptions Z(float z) { Spec.Axis.Z = z; Spec.Axes |= TweenAxes.Z; return this; }
-    public TweenOptions Over(float seconds) { Spec.Time = CheckTime("time", seconds); return this; }
+    public TweenOptions To(Vector3 target) { Plan.Whole = target; Plan.WholeKey = WholeKey.Any; return this; }
+    public TweenOptions X(float x) { Plan.Axis.X = x; Plan.Axes |= TweenAxes.X; return this; }
+    public TweenOptions Y(float y) { Plan.Axis.Y = y; Plan.Axes |= TweenAxes.Y; return this; }
+    public TweenOptions Z(float z) { Plan.Axis.Z = z; Plan.Axes |= TweenAxes.Z; return this; }
+    public TweenOptions Over(float seconds) { Plan.Time = CheckTime("time", seconds); return this; }
     /// <summary>Units (degrees for rotations) per second; the time is the distance at the start over this speed. Wins over a time.</summary>
     public TweenOptions AtSpeed(float unitsPerSecond)
     {
-        if (float.IsFinite(unitsPerSecond) && unitsPerSecond > 0f) Spec.Speed = unitsPerSecond;
+        if (float.IsFinite(unitsPerSecond) && unitsPerSecond > 0f) Plan.Speed = unitsPerSecond;
         else Problem($"tween \"speed\" must be a positive number, not {unitsPerSecond}; the time is used instead");
         return this;
     }
-    public TweenOptions After(float delaySeconds) { Spec.Delay = CheckTime("delay", delaySeconds); return this; }
-    public TweenOptions Eased(Ease ease) { Spec.Ease = ease; return this; }
-    public TweenOptions Looped(TweenLoop loop) { Spec.Loop = loop; return this; }
+    public TweenOptions After(float delaySeconds) { Plan.Delay = CheckTime("delay", delaySeconds); return this; }
+    public TweenOptions Eased(Ease ease) { Plan.Ease = ease; return this; }
+    public TweenOptions Looped(TweenLoop loop) { Plan.Loop = loop; return this; }
     /// <summary>Targets are in the parent's space.</summary>
-    public TweenOptions InParentSpace(bool local = true) { Spec.IsLocal = local; return this; }
+    public TweenOptions InParentSpace(bool local = true) { Plan.IsLocal = local; return this; }
     /// <summary>Follows the path registered under this name.</summary>
-    public TweenOptions AlongPath(string pathName) { Spec.PathName = pathName; Spec.PathPoints = null; Spec.PathValue = null; return this; }
-    public TweenOptions AlongPath(Vector3[] points) { Spec.PathPoints = points; Spec.PathName = null; Spec.PathValue = null; return this; }
-    public TweenOptions AlongPath(TweenPath path) { Spec.PathValue = path; Spec.PathName = null; Spec.PathPoints = null; return this; }
+    public TweenOptions AlongPath(string pathName) { Plan.PathName = pathName; Plan.PathPoints = null; Plan.PathValue = null; return this; }
+    public TweenOptions AlongPath(Vector3[] points) { Plan.PathPoints = points; Plan.PathName = null; Plan.PathValue = null; return this; }
+    public TweenOptions AlongPath(TweenPath path) { Plan.PathValue = path; Plan.PathName = null; Plan.PathPoints = null; return this; }
     /// <summary>When the tween ends, calls <paramref name="method"/> on the scripts of <paramref name="target"/> (the tweened object if null).</summary>
     public TweenOptions Then(string method, SceneObject? target = null, object? argument = null)
     {
-        Spec.OnComplete = method;
-        Spec.OnCompleteTarget = target;
-        Spec.OnCompleteArgument = argument;
+        Plan.OnComplete = method;
+        Plan.OnCompleteTarget = target;
+        Plan.OnCompleteArgument = argument;
         return this;
     }
 
     // ---- what was asked, for callers that inspect options ----
-    public float Time => Spec.Time;
-    public float Speed => Spec.Speed;
-    public float Delay => Spec.Delay;
-    public Ease Ease => Spec.Ease;
-    public TweenLoop Loop => Spec.Loop;
-    public bool IsLocal => Spec.IsLocal;
-    public string? OnComplete => Spec.OnComplete;
+    public float Time => Plan.Time;
+    public float Speed => Plan.Speed;
+    public float Delay => Plan.Delay;
+    public Ease Ease => Plan.Ease;
+    public TweenLoop Loop => Plan.Loop;
+    public bool IsLocal => Plan.IsLocal;
+    public string? OnComplete => Plan.OnComplete;
     public IReadOnlyList<string> Warnings => Problems ?? (IReadOnlyList<string>)Array.Empty<string>();
 
-    public bool Equals(TweenOptions? other) => other is not null && Spec.Equals(other.Spec);
+    public bool Equals(TweenOptions? other) => other is not null && Plan.Equals(other.Plan);
     public override bool Equals(object? obj) => obj is TweenOptions o && Equals(o);
-    public override int GetHashCode() => Spec.GetHashCode();
+    public override int GetHashCode() => Plan.GetHashCode();
 
     // ---- the game's keys ----
     private void Set(string key, object? value)
@@ -101,17 +101,17 @@ public sealed class TweenOptions : IEquatable<TweenOptions>
             case "speed": if (Number(key, value, out var s)) AtSpeed(s); break;
             case "delay": if (Number(key, value, out var d)) After(d); break;
             case "easetype":
-                if (value is Ease e) Spec.Ease = e;
-                else if (value is string en && EaseCurves.TryParse(en, out var parsed)) Spec.Ease = parsed;
+                if (value is Ease e) Plan.Ease = e;
+                else if (value is string en && EaseCurves.TryParse(en, out var parsed)) Plan.Ease = parsed;
                 else Problem($"unknown tween \"easeType\" {Describe(value)}; easeOutExpo is used");
                 break;
             case "looptype":
-                if (value is TweenLoop l) Spec.Loop = l;
-                else if (value is string ln && TryLoop(ln, out var parsedLoop)) Spec.Loop = parsedLoop;
+                if (value is TweenLoop l) Plan.Loop = l;
+                else if (value is string ln && TryLoop(ln, out var parsedLoop)) Plan.Loop = parsedLoop;
                 else Problem($"unknown tween \"loopType\" {Describe(value)}; none is used");
                 break;
             case "islocal":
-                if (value is bool b) Spec.IsLocal = b;
+                if (value is bool b) Plan.IsLocal = b;
                 else Problem($"tween \"islocal\" must be true or false, not {Describe(value)}; false is used");
                 break;
             case "path":
@@ -121,27 +121,27 @@ public sealed class TweenOptions : IEquatable<TweenOptions>
                 else Problem($"tween \"path\" must be a path name, not {Describe(value)}; left out");
                 break;
             case "oncomplete":
-                if (value is string m) Spec.OnComplete = m;
+                if (value is string m) Plan.OnComplete = m;
                 else if (value is not null) Problem($"tween \"oncomplete\" must be an operation name, not {Describe(value)}; left out");
                 break;
             case "oncompletetarget":
                 switch (value)
                 {
-                    case SceneObject so: Spec.OnCompleteTarget = so; break;
-                    case Component c: Spec.OnCompleteTarget = c.Owner; break;
-                    case Transform tr: Spec.OnCompleteTarget = tr.Owner; break;
-                    case null: Spec.OnCompleteTarget = null; break;
+                    case SceneObject so: Plan.OnCompleteTarget = so; break;
+                    case Component c: Plan.OnCompleteTarget = c.Owner; break;
+                    case Transform tr: Plan.OnCompleteTarget = tr.Owner; break;
+                    case null: Plan.OnCompleteTarget = null; break;
                     default: Problem($"tween \"oncompletetarget\" must be a scene object, not {Describe(value)}; the tweened object is used"); break;
                 }
                 break;
-            case "oncompleteparams": Spec.OnCompleteArgument = value; break;
+            case "oncompleteparams": Plan.OnCompleteArgument = value; break;
             default: Problem($"unknown tween option \"{key}\"; left out"); break;
         }
     }
 
     private void SetWhole(WholeKey which, string key, object? value)
     {
-        if (value is Vector3 v && MathUtil.IsFinite(v)) { Spec.Whole = v; Spec.WholeKey = which; }
+        if (value is Vector3 v && MathUtil.IsFinite(v)) { Plan.Whole = v; Plan.WholeKey = which; }
         else Problem($"tween \"{key}\" must be a finite 3-vector, not {Describe(value)}; left out");
     }
 
@@ -203,9 +203,9 @@ internal enum TweenAxes : byte { None = 0, X = 1, Y = 2, Z = 4, All = 7 }
 internal enum WholeKey : byte { None, Position, Rotation, Scale, Any }
 
 /// <summary>The parsed options; value equality decides whether a new request repeats a running tween.</summary>
-internal record struct TweenSpec
+internal record struct TweenPlan
 {
-    public static readonly TweenSpec Default = new() { Time = 1f, Ease = Ease.OutExpo, Loop = TweenLoop.None };
+    public static readonly TweenPlan Default = new() { Time = 1f, Ease = Ease.OutExpo, Loop = TweenLoop.None };
 
     public Vector3 Whole;
     public WholeKey WholeKey;

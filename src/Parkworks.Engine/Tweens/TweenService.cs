@@ -51,40 +51,40 @@ public sealed class TweenService
             for (int i = 0; i < problems.Count; i++) WarnOnce(problems[i], target);
         if (target.IsDestroyed || target.DestroyRequested) return false;
 
-        var spec = options.Spec;
+        var plan = options.Plan;
         var running = Find(target, kind);
-        if (running is not null && running.Spec.Equals(spec)) return true;
+        if (running is not null && running.Plan.Equals(plan)) return true;
 
         TweenPath? path = null;
-        if (spec.HasPath)
+        if (plan.HasPath)
         {
             if (kind != TweenKind.Move)
             {
                 WarnOnce($"a {KindName(kind)} cannot follow a \"path\"; that {KindName(kind)} of '{target.Path}' is not started", target);
                 return false;
             }
-            if (spec.PathName is not null && !_paths.TryGetValue(spec.PathName, out path))
+            if (plan.PathName is not null && !_paths.TryGetValue(plan.PathName, out path))
             {
-                _runtime.Log.Warning($"tween path '{spec.PathName}' is not registered; the move of '{target.Path}' does nothing");
+                _runtime.Log.Warning($"tween path '{plan.PathName}' is not registered; the move of '{target.Path}' does nothing");
                 return false;
             }
-            if (path is null && spec.PathValue is null)
+            if (path is null && plan.PathValue is null)
             {
-                try { path = new TweenPath("(inline)", spec.PathPoints!); }
+                try { path = new TweenPath("(inline)", plan.PathPoints!); }
                 catch (ArgumentException e)
                 {
                     WarnOnce($"{e.Message}; the move of '{target.Path}' does nothing", target);
                     return false;
                 }
             }
-            path ??= spec.PathValue;
+            path ??= plan.PathValue;
         }
         else
         {
-            bool wholeFits = spec.WholeKey == WholeKey.Any || spec.WholeKey == WholeOf(kind);
-            if (spec.WholeKey != WholeKey.None && !wholeFits)
-                WarnOnce($"a {KindName(kind)} takes \"{WholeName(kind)}\", not \"{WholeName(spec.WholeKey)}\"; that target is left out", target);
-            if (!wholeFits && spec.Axes == TweenAxes.None)
+            bool wholeFits = plan.WholeKey == WholeKey.Any || plan.WholeKey == WholeOf(kind);
+            if (plan.WholeKey != WholeKey.None && !wholeFits)
+                WarnOnce($"a {KindName(kind)} takes \"{WholeName(kind)}\", not \"{WholeName(plan.WholeKey)}\"; that target is left out", target);
+            if (!wholeFits && plan.Axes == TweenAxes.None)
             {
                 WarnOnce($"a {KindName(kind)} of '{target.Path}' was given no target (\"{WholeName(kind)}\" or \"x\", \"y\", \"z\"); nothing is started", target);
                 return false;
@@ -97,10 +97,10 @@ public sealed class TweenService
         var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
         t.Target = target;
         t.Kind = kind;
-        t.Spec = spec;
+        t.Plan = plan;
         t.Path = path;
-        t.Mask = path is not null ? TweenAxes.All : Mask(spec, kind);
-        t.DelayLeft = spec.Delay;
+        t.Mask = path is not null ? TweenAxes.All : Mask(plan, kind);
+        t.DelayLeft = plan.Delay;
         t.Elapsed = 0f;
         t.Duration = 0f;
         t.Begun = false;
@@ -189,7 +189,7 @@ public sealed class TweenService
     {
         t.Begun = true;
         var tr = t.Target.Transform;
-        bool local = t.Spec.IsLocal;
+        bool local = t.Plan.IsLocal;
         float distance;
         if (t.Path is { } path)
         {
@@ -204,11 +204,11 @@ public sealed class TweenService
                 _ => tr.LocalScale,
             };
             var goal = start;
-            var spec = t.Spec;
-            if (spec.WholeKey == WholeKey.Any || spec.WholeKey == WholeOf(t.Kind)) goal = spec.Whole;
-            if ((spec.Axes & TweenAxes.X) != 0) goal.X = spec.Axis.X;
-            if ((spec.Axes & TweenAxes.Y) != 0) goal.Y = spec.Axis.Y;
-            if ((spec.Axes & TweenAxes.Z) != 0) goal.Z = spec.Axis.Z;
+            var plan = t.Plan;
+            if (plan.WholeKey == WholeKey.Any || plan.WholeKey == WholeOf(t.Kind)) goal = plan.Whole;
+            if ((plan.Axes & TweenAxes.X) != 0) goal.X = plan.Axis.X;
+            if ((plan.Axes & TweenAxes.Y) != 0) goal.Y = plan.Axis.Y;
+            if ((plan.Axes & TweenAxes.Z) != 0) goal.Z = plan.Axis.Z;
             if (t.Kind == TweenKind.Rotate)
             {
                 // the short way round, so 350 to 10 turns 20 degrees
@@ -218,7 +218,7 @@ public sealed class TweenService
             t.To = goal;
             distance = Vector3.Distance(start, goal);
         }
-        t.Duration = t.Spec.Speed > 0f ? distance / t.Spec.Speed : t.Spec.Time;
+        t.Duration = t.Plan.Speed > 0f ? distance / t.Plan.Speed : t.Plan.Time;
     }
 
     private void Advance(Tween t, float step)
@@ -227,26 +227,26 @@ public sealed class TweenService
         if (d <= 1e-6f)
         {
             Apply(t, 1f);
-            if (t.Spec.Loop == TweenLoop.None) Finish(t);
+            if (t.Plan.Loop == TweenLoop.None) Finish(t);
             return;
         }
         t.Elapsed += step;
-        switch (t.Spec.Loop)
+        switch (t.Plan.Loop)
         {
             case TweenLoop.None:
                 if (t.Elapsed >= d) { Apply(t, 1f); Finish(t); return; }
-                Apply(t, EaseCurves.Apply(t.Spec.Ease, t.Elapsed / d));
+                Apply(t, EaseCurves.Apply(t.Plan.Ease, t.Elapsed / d));
                 break;
             case TweenLoop.Loop:
                 if (t.Elapsed >= d) t.Elapsed %= d;
-                Apply(t, EaseCurves.Apply(t.Spec.Ease, t.Elapsed / d));
+                Apply(t, EaseCurves.Apply(t.Plan.Ease, t.Elapsed / d));
                 break;
             default:
                 // out and back is one cycle of twice the time; the way back mirrors the way out
                 float cycle = 2f * d;
                 if (t.Elapsed >= cycle) t.Elapsed %= cycle;
                 float phase = t.Elapsed <= d ? t.Elapsed : cycle - t.Elapsed;
-                Apply(t, EaseCurves.Apply(t.Spec.Ease, phase / d));
+                Apply(t, EaseCurves.Apply(t.Plan.Ease, phase / d));
                 break;
         }
     }
@@ -254,7 +254,7 @@ public sealed class TweenService
     private static void Apply(Tween t, float p)
     {
         var tr = t.Target.Transform;
-        bool local = t.Spec.IsLocal;
+        bool local = t.Plan.IsLocal;
         switch (t.Kind)
         {
             case TweenKind.Move:
@@ -286,11 +286,11 @@ public sealed class TweenService
     private void Finish(Tween t)
     {
         t.Finished = true;
-        var method = t.Spec.OnComplete;
+        var method = t.Plan.OnComplete;
         if (string.IsNullOrEmpty(method)) return;
-        var receiver = t.Spec.OnCompleteTarget ?? t.Target;
+        var receiver = t.Plan.OnCompleteTarget ?? t.Target;
         if (receiver.IsDestroyed) return;
-        var argument = t.Spec.OnCompleteArgument;
+        var argument = t.Plan.OnCompleteArgument;
         _scratchScripts.Clear();
         receiver.GetAll(_scratchScripts);
         // every script that answers the name gets the call; a name nothing answers is ignored
@@ -330,8 +330,8 @@ public sealed class TweenService
         if (_warned.Add(text)) _runtime.Log.Warning($"{text} (first seen on '{target.Path}')");
     }
 
-    private static TweenAxes Mask(in TweenSpec spec, TweenKind kind) =>
-        spec.WholeKey == WholeKey.Any || spec.WholeKey == WholeOf(kind) ? TweenAxes.All : spec.Axes;
+    private static TweenAxes Mask(in TweenPlan plan, TweenKind kind) =>
+        plan.WholeKey == WholeKey.Any || plan.WholeKey == WholeOf(kind) ? TweenAxes.All : plan.Axes;
 
     private static WholeKey WholeOf(TweenKind kind) => kind switch
     {
@@ -362,7 +362,7 @@ public sealed class TweenService
     {
         public SceneObject Target = null!;
         public TweenKind Kind;
-        public TweenSpec Spec;
+        public TweenPlan Plan;
         public TweenPath? Path;
         public TweenAxes Mask;
         public Vector3 From, To;
@@ -373,7 +373,7 @@ public sealed class TweenService
         public void Reset()
         {
             Target = null!;
-            Spec = default;
+            Plan = default;
             Path = null;
         }
     }

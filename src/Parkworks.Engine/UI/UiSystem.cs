@@ -1,10 +1,14 @@
 namespace Parkworks.Engine.UI;
 
-/// <summary>Routes the pointer to screen UI buttons and sliders: the topmost live element under the pointer takes it.</summary>
+/// <summary>
+/// Routes the pointer to screen UI buttons and sliders: the topmost live element under the pointer takes it. While a
+/// <see cref="UiModal"/> is open only the elements inside it take the pointer.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly GameRuntime _runtime;
     private readonly List<UiRect> _rects = new();
+    private readonly List<UiModal> _modals = new();
     private UiButton? _pressed;
     private UiSlider? _dragging;
 
@@ -12,7 +16,30 @@ public sealed class UiSystem
 
     internal void Register(UiRect r) => _rects.Add(r);
     internal void Unregister(UiRect r) => _rects.Remove(r);
-    internal void Clear() { _rects.Clear(); _pressed = null; _dragging = null; }
+    internal void Register(UiModal m) => _modals.Add(m);
+    internal void Unregister(UiModal m) => _modals.Remove(m);
+    internal void Clear() { _rects.Clear(); _modals.Clear(); _pressed = null; _dragging = null; }
+
+    /// <summary>Whether a modal dialog is shown: then nothing beneath it takes input.</summary>
+    public bool ModalOpen
+    {
+        get
+        {
+            for (int i = 0; i < _modals.Count; i++)
+                if (IsOpen(_modals[i])) return true;
+            return false;
+        }
+    }
+
+    private static bool IsOpen(UiModal m) => m.Enabled && !m.IsRemoved && m.Owner.ActiveInTree;
+
+    /// <summary>Whether the object lies inside an open modal dialog.</summary>
+    private static bool InsideOpenModal(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.Owner.Get<UiModal>() is { } m && IsOpen(m)) return true;
+        return false;
+    }
 
     /// <summary>All rects in draw order (canvas sort order, then tree order).</summary>
     public IReadOnlyList<UiRect> Rects => _rects;
@@ -20,10 +47,12 @@ public sealed class UiSystem
     /// <summary>The topmost interactable element under a screen point.</summary>
     public UiRect? ElementAt(Vector2 point)
     {
+        bool modal = ModalOpen;
         for (int i = _rects.Count - 1; i >= 0; i--)
         {
             var r = _rects[i];
             if (!r.Owner.ActiveInTree || r.IsRemoved) continue;
+            if (modal && !InsideOpenModal(r.Owner)) continue;
             var b = r.Owner.Get<UiButton>();
             var s = r.Owner.Get<UiSlider>();
             bool takes = b is not null && b.Enabled && b.Interactable || s is not null && s.Enabled && s.Interactable;
@@ -35,7 +64,7 @@ public sealed class UiSystem
     internal void Update(InputState input)
     {
         var p = input.PointerPosition;
-        if (input.PointerWentDown)
+        if (input.UiPointerWentDown)
         {
             var el = ElementAt(p);
             _pressed = el?.Owner.Get<UiButton>();
@@ -44,11 +73,11 @@ public sealed class UiSystem
             _dragging = el?.Owner.Get<UiSlider>();
             if (_dragging is not null) { _dragging.IsDragging = true; _dragging.DragTo(p, el!.ScreenRect); }
         }
-        else if (input.PointerHeld && _dragging is not null && _dragging.IsLive)
+        else if (input.UiPointerHeld && _dragging is not null && _dragging.IsLive)
         {
             _dragging.DragTo(p, _dragging.Owner.Get<UiRect>()!.ScreenRect);
         }
-        if (input.PointerWentUp)
+        if (input.UiPointerWentUp)
         {
             var b = _pressed;
             _pressed = null;
@@ -66,3 +95,9 @@ public sealed class UiSystem
         }
     }
 }
+
+/// <summary>
+/// Marks a dialog (a result, pause or info panel) as modal: while it is shown, only the screen UI inside it takes the
+/// pointer, and scripts, 3D pads and desktop conveniences beneath it get no input.
+/// </summary>
+public sealed class UiModal : Component;

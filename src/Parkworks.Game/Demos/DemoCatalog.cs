@@ -1,5 +1,5 @@
-using Parkworks.Engine;
 using Parkworks.Engine.Testing;
+using Parkworks.Game.Scenes;
 
 namespace Parkworks.Game.Demos;
 
@@ -11,18 +11,12 @@ public interface ISceneDemo
     bool Finished { get; }
 }
 
-/// <summary>The demos by scene index.</summary>
+/// <summary>The demos by scene index, as the scenes' definitions name them.</summary>
 public static class DemoCatalog
 {
-    private static readonly Dictionary<int, Func<ISceneDemo>> _demos = new();
-
-    static DemoCatalog() => LevelDemos.Register();
-
-    public static void Register(int sceneIndex, Func<ISceneDemo> make) => _demos[sceneIndex] = make;
-
     public static bool TryCreate(int sceneIndex, out ISceneDemo demo)
     {
-        if (_demos.TryGetValue(sceneIndex, out var make)) { demo = make(); return true; }
+        if (SceneCatalog.For(sceneIndex)?.Demo is { } make) { demo = make(); return true; }
         demo = null!;
         return false;
     }

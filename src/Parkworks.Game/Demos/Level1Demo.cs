@@ -43,13 +43,15 @@ public sealed class Level1Demo : LevelBot
         switch (_phase)
         {
             case Phase.Briefing:
-                if (TapStartButton()) _phase = Phase.Starting;
+                // a bot may also take over a level a player has started
+                if (TapStartButton() || Frame > 20 && !Shown(Find("LSB"))) _phase = Phase.Starting;
                 break;
 
             case Phase.Starting:
                 _arm ??= Find("excavatorControls")?.Get<excavatormovement>();
                 _lever = _arm?.joystick;
                 if (Shown(_lever)) _phase = Phase.Digging;
+                else if (Shown(Find("Dumper"))) _phase = Phase.WaitForDumper;
                 break;
 
             case Phase.Digging:

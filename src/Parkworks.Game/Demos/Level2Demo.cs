@@ -11,9 +11,6 @@ namespace Parkworks.Game.Demos;
 /// </summary>
 public sealed class Level2Demo : LevelBot
 {
-    /// <summary>The mud lands this far behind the dumper's root, along its nose.</summary>
-    public const float StreamReach = 4.1f;
-
     private enum Phase { Briefing, Starting, Approach, Tip, Filling, Done }
 
     private Phase _phase;
@@ -51,7 +48,7 @@ public sealed class Level2Demo : LevelBot
                 break;
 
             case Phase.Approach:
-                if (DriveTo(Level2Scene.PlotZ[_plot] + StreamReach))
+                if (DriveTo(Level2Scene.PlotZ[_plot] + Level2Scene.StreamReach))
                 {
                     LetGo();
                     _phase = TimeController.isDroping ? Phase.Filling : Phase.Tip;

@@ -13,8 +13,8 @@ namespace Parkworks.Game.Earthworks;
 public sealed class detectCollision : Script
 {
     // ---- set in the scene ----
-    /// <summary>The load heap in the dumper bed.</summary>
-    public SceneObject roadSand = null!;
+    /// <summary>The load heap in the dumper bed; absent where no bed is filled.</summary>
+    public SceneObject? roadSand;
     public SceneObject sandIndicator = null!;
     public SceneObject carCam = null!;
     public SceneObject mainCam = null!;
@@ -23,8 +23,8 @@ public sealed class detectCollision : Script
     public SceneObject Dumper = null!;
     public SceneObject destination = null!;
     public SceneObject finalDes = null!;
-    /// <summary>The mixer's content.</summary>
-    public SceneObject concrete = null!;
+    /// <summary>The mixer's content; absent where there is no mixer.</summary>
+    public SceneObject? concrete;
     /// <summary>The mixer hit last.</summary>
     public SceneObject? mixer;
     public SceneObject sand = null!;
@@ -91,6 +91,7 @@ public sealed class detectCollision : Script
             }
         }
 
+        if (roadSand is null) return;
         float y = roadSand.Transform.LocalScale.Y;
         for (int step = 0; step < StepHeights.Length; step++)
         {
@@ -127,14 +128,14 @@ public sealed class detectCollision : Script
         if (hitTag == "rod")
         {
             int step = Math.Min(fillCounter, FillSteps.Length - 1);
-            Tweens.Scale(roadSand, FillSteps[step]);
+            if (roadSand is not null) Tweens.Scale(roadSand, FillSteps[step]);
             TimeController.Percentage = FillPercentages[step];
         }
         else ResetWhenEmpty(roadSand);
 
         if (hitTag == "mixer")
         {
-            Tweens.Scale(concrete, MixerFirst);
+            if (concrete is not null) Tweens.Scale(concrete, MixerFirst);
             TimeController.Percentage += 50;
             if (tag == 2) UseUp(con);
             if (tag == 1) UseUp(sand);
@@ -147,7 +148,7 @@ public sealed class detectCollision : Script
         if (hitTag == "mixer2")
         {
             TimeController.Percentage += 50;
-            Tweens.Scale(concrete, MixerSecond);
+            if (concrete is not null) Tweens.Scale(concrete, MixerSecond);
             StartSequence("levelComplete");
         }
         else ResetWhenEmpty(concrete);
@@ -159,10 +160,10 @@ public sealed class detectCollision : Script
         if (hitTag == "plot") StartSequence(closeAnimation());
     }
 
-    /// <summary>A miss while the target is still empty: the bucket has to be filled again.</summary>
-    private static void ResetWhenEmpty(SceneObject target)
+    /// <summary>A miss while the target is still empty: the bucket has to be filled again. A target the scene does not have counts for nothing.</summary>
+    private static void ResetWhenEmpty(SceneObject? target)
     {
-        if (target.Transform.LocalScale.X != 0f) return;
+        if (target is null || target.Transform.LocalScale.X != 0f) return;
         fillSand.isfilled = false;
         TimeController.Percentage = 0;
     }

@@ -16,19 +16,27 @@ public static class ExcavatorChoiceScene
     public static readonly Vector3 CameraPosition = new(0f, 4.2f, -13f);
     public static readonly Vector3 CameraTarget = new(0f, 1.6f, 0f);
 
-    [SceneBuilder(Index)]
+    [GameScene] public static readonly LevelDefinition Definition = new()
+    {
+        Index = Index,
+        Name = SceneNames.ExcavatorChoice,
+        LevelTime = 500,
+        CashText = "3400$",
+        Title = "Excavator choice",
+        MissionText = "Pick the excavator you want \nto work the quarry with.",
+        Build = Build,
+    };
+
     public static void Build(GameRuntime rt)
     {
         var frame = LevelFrame.Build(rt, new LevelFrameOptions
         {
-            Title = "Excavator choice",
-            MissionText = "Pick the excavator you want \nto work the quarry with.",
             CameraPosition = CameraPosition,
             CameraTarget = CameraTarget,
         });
         var world = frame.World;
         // nothing drives here
-        Level1Scene.HideScreenPads(frame);
+        SceneKit.HideScreenPads(frame);
         ShellObjects.Ground(rt, world, 80f);
 
         PropKit.Part(rt, "turntable", world, Primitives.Cylinder16, Palette.Steel, new Vector3(0f, 0.1f, 0f), new Vector3(9f, 0.2f, 9f));

@@ -1,4 +1,5 @@
 using Parkworks.Engine;
+using Parkworks.Game.Demos;
 using Parkworks.Game.Earthworks;
 using Parkworks.Game.Props;
 using Parkworks.Game.Shell;
@@ -17,10 +18,6 @@ public static class Level1Scene
 {
     public const int Index = 2;
 
-    /// <summary>Layer of the machines' own colliders, which the falling loads pass through.</summary>
-    public const int MachineLayer = 3;
-    public const int MachineMask = 1 << MachineLayer;
-
     /// <summary>Loads the lever must dig before the dumper takes over: three, one per fill step of the bed.</summary>
     public const int LoadsNeeded = 3;
 
@@ -34,8 +31,8 @@ public static class Level1Scene
     {
         get
         {
-            var bed = DumperSpot + Turn(DumperYaw, Dumper.BedCentre with { Y = 0f });
-            var reach = Turn(ExcavatorYaw, Excavator.LoadingSpot);
+            var bed = DumperSpot + SceneKit.Turn(DumperYaw, Dumper.BedCentre with { Y = 0f });
+            var reach = SceneKit.Turn(ExcavatorYaw, Excavator.LoadingSpot);
             return new Vector3(bed.X - reach.X, 0f, bed.Z - reach.Z);
         }
     }
@@ -63,13 +60,25 @@ public static class Level1Scene
     public const string Info =
         "Tap the LEVER beside the pedals: the excavator digs a bucket of mud\n" +
         "and pours it into the dumper. Three loads fill the dumper.\n" +
-        "Then drive the dumper: hold GAS, tap BRAKE, steer with the wheel\n" +
-        "(or A / D). Follow the arrow to the park site, keep out of the water!";
+        "Then drive the dumper: hold GAS to go, hold BRAKE to slow down and\n" +
+        "reverse, steer with the wheel (or A / D). Follow the arrow to the\n" +
+        "park site and keep out of the water!";
 
-    [SceneBuilder(Index)]
+    [GameScene] public static readonly LevelDefinition Definition = new()
+    {
+        Index = Index,
+        Name = SceneNames.Level(1),
+        LevelNumber = 1,
+        LevelTime = 500,
+        MissionText = "Operate the excavator and fill \nthe dumper with mud. Drive \nthe dumper to Amusement \nPark construction site.",
+        InfoText = Info,
+        Build = Build,
+        Demo = () => new Level1Demo(),
+    };
+
     public static void Build(GameRuntime rt)
     {
-        var frame = LevelFrame.Build(rt, new LevelFrameOptions { InfoText = Info });
+        var frame = LevelFrame.Build(rt);
         var world = frame.World;
         Ground(rt, world);
         // the machines and their 3D pads come on together when the level starts; the frame's screen pads (for the
@@ -77,15 +86,14 @@ public static class Level1Scene
         var machines = rt.Create("Car");
         var pads = CarControllerRig.BuildPads(rt);
         pads.Root.Transform.SetParent(machines.Transform, true);
-        HideScreenPads(frame);
+        SceneKit.HideScreenPads(frame);
 
         // ---- the loading bay ----
         var destination = DestinationMarker.Build(rt, DumperSpot + new Vector3(0f, 0.02f, 0f), DumperYaw, new Vector3(4.4f, 1.5f, 8.4f), rectangular: true,
             parent: world, name: "destination");
         var dummy = Dumper.BuildDummy(rt, DumperSpot, DumperYaw, 0f, world);
         var sandInDumper = MudLayer(rt, dummy);
-        var dumperArrow = NavigationArrow.Build(rt, world, DumperSpot + new Vector3(0f, 7.5f, 0f), 1.6f, "dumperArrow");
-        dumperArrow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var dumperArrow = SceneKit.ArrowOver(rt, world, DumperSpot, 7.5f, 1.6f, "dumperArrow");
         dumperArrow.Active = false;
 
         var exc = Excavator.Build(rt, ExcavatorSpot, ExcavatorYaw, machines);
@@ -102,7 +110,6 @@ public static class Level1Scene
         car.Enabled = false;
         dumper.Root.Get<Rotation>()!.Enabled = false;
         dumper.Root.Get<RigidBody>()!.IsKinematic = true;
-        SetLayer(dumper.Root, MachineLayer);
         dumper.Root.Active = false;
 
         // ---- the road to the park site ----
@@ -116,8 +123,7 @@ public static class Level1Scene
         var finalDes = DestinationMarker.Build(rt, DestinationSpot + new Vector3(0f, 0.08f, 0f), 0f, new Vector3(7f, 2f, 9f), rectangular: true, parent: world,
             name: "finalDes");
         finalDes.Active = false;
-        var des1 = Stage(rt, world, "des1Cube", DestinationSpot + new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 7f));
-        des1.Tag = "des1Cube";
+        SceneKit.Trigger(rt, world, "des1Cube", DestinationSpot + new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 7f), "des1Cube");
         ParkSite(rt, world);
 
         // ---- the excavator: bucket, loads, digging clip and its own drive ----
@@ -125,15 +131,16 @@ public static class Level1Scene
         player.PlayOnStart = false;
         player.AddClip(DiggingClip());
         RigExcavator(exc, pads);
-        SetLayer(exc.Root, MachineLayer);
+        // the excavator stays at its heap while it loads: driven away, its loads would miss the bed and the level
+        // could no longer be won (the lever goes after the last press whether the loads landed or not)
+        exc.Root.Get<RigidBody>()!.IsKinematic = true;
 
         exc.BucketCollider.IsTrigger = true;
         var bucket = exc.Hand.Add<fillSand>();
         bucket.hand = exc.Hand;
         bucket.sandDes = destination;
 
-        var carCam = ChaseCameraFor(rt, frame, exc.Root);
-        var concrete = Placeholder(rt, world, "concrete");
+        var carCam = SceneKit.ChaseCamera(rt, frame, exc.Root);
         foreach (var slot in new[] { exc.SandParticleSlot, exc.ConParticleSlot })
         {
             FallingLoad(slot);
@@ -147,7 +154,6 @@ public static class Level1Scene
             d.Dumper = dumper.Root;
             d.destination = destination;
             d.finalDes = finalDes;
-            d.concrete = concrete;
             d.sand = heap;
             d.con = heap;
             d.dumperMud = dumper.RoadSand;
@@ -179,14 +185,15 @@ public static class Level1Scene
         var route = dumper.Root.Add<Playercontroller>();
         route.mainCam = frame.MainCamera;
         route.carCam = carCam;
-        var (left, right, up) = ViewTargets(rt, frame, new Vector3(-16f, 0f, -4f), new Vector3(18f, 0f, -10f), new Vector3(3f, 14f, -3f));
-        route.left = left;
-        route.right = right;
-        route.up = up;
-        dumper.NavArrow.Add<TargetPod>().destination = finalDes;
+        // the excavator is driven until the dumper takes over; the driver view follows whichever is out
+        var views = SceneKit.ViewTargets(rt, frame, new[] { dumper.Root, exc.Root }, driverTarget: true);
+        route.left = views.left!;
+        route.right = views.right!;
+        route.up = views.up!;
+        SceneKit.PointArrow(dumper.NavArrow, finalDes);
 
         frame.SetVehicle(machines);
-        frame.TimeController!.Car = exc.Root;
+        frame.TimeController!.Car = views.driver!;
     }
 
     // ---------------------------------------------------------------- the digging clip
@@ -228,9 +235,9 @@ public static class Level1Scene
         // the idlers must not turn with the steering: they steer two empty pivots
         var steerL = PropKit.Node(exc.Root.Runtime, "steerPivotL", exc.Root, Excavator.WheelCentres[0]);
         var steerR = PropKit.Node(exc.Root.Runtime, "steerPivotR", exc.Root, Excavator.WheelCentres[1]);
-        return CarControllerRig.Attach(exc.Root, exc.Wheels.ToArray(), pads, new CarControllerRigOptions
+        return SceneKit.OwnVehicle(exc.Root, exc.Wheels.ToArray(), pads, new CarControllerRigOptions
         {
-            Mass = 12000f,
+            Mass = 12000f, Machine = MachineTable.Excavator,
             Tyres = exc.Tyres.ToArray(),
             WheelRadius = Excavator.WheelRadius,
             BodySize = new Vector3(Excavator.TrackGauge + Excavator.TrackWidth, 2.1f, Excavator.TrackLength),
@@ -244,9 +251,9 @@ public static class Level1Scene
     }
 
     public static CarController RigDumper(DumperRig dumper, ControlPads pads) =>
-        CarControllerRig.Attach(dumper.Root, dumper.Wheels.ToArray(), pads, new CarControllerRigOptions
+        SceneKit.OwnVehicle(dumper.Root, dumper.Wheels.ToArray(), pads, new CarControllerRigOptions
         {
-            Mass = 6000f,
+            Mass = 6000f, Machine = MachineTable.Dumper,
             Tyres = dumper.Tyres.ToArray(),
             BodyParts = new[] { dumper.Chassis, dumper.Cab, dumper.DumperBack },
             CameraDistance = 12f,
@@ -271,80 +278,8 @@ public static class Level1Scene
         ps.MaxParticles = 120;
         ps.CollidesWithWorld = true;
         // the machines' own bodies do not catch the load
-        ps.CollisionLayerMask = Layers.WorldMask & ~MachineMask & ~CarControllerRig.PadMask;
+        ps.CollisionLayerMask = SceneKit.LandingMask;
         return ps;
-    }
-
-    // ---------------------------------------------------------------- shared level pieces
-
-    /// <summary>The level's world camera: a chase camera on the vehicle, drawn instead of the frame's fixed camera.</summary>
-    internal static SceneObject ChaseCameraFor(GameRuntime rt, LevelFrame frame, SceneObject vehicle)
-    {
-        var carCam = rt.Create("carCam");
-        var cam = carCam.Add<Camera>();
-        cam.Background = Palette.Sky;
-        cam.FieldOfView = 58f;
-        cam.CullingMask = Layers.WorldMask & ~CarControllerRig.PadMask;
-        var chase = carCam.Add<ChaseCamera>();
-        chase.Follow(vehicle);
-        carCam.Transform.Position = vehicle.Transform.Position + new Vector3(0f, chase.height, -chase.distance);
-        frame.Camera.Enabled = false;
-        frame.TimeController!.carCam = carCam;
-        return carCam;
-    }
-
-    /// <summary>The three markers the view buttons show, each with the body the chase camera follows with it.</summary>
-    internal static (SceneObject left, SceneObject right, SceneObject up) ViewTargets(GameRuntime rt, LevelFrame frame, Vector3 left, Vector3 right, Vector3 up)
-    {
-        SceneObject Mark(string name, Vector3 at)
-        {
-            var o = rt.Create(name, frame.World);
-            o.Transform.Position = at;
-            o.Add<RigidBody>().IsKinematic = true;
-            return o;
-        }
-        var tc = frame.TimeController!;
-        tc.leftCube = Mark("leftCube", left);
-        tc.rightCube = Mark("rightCube", right);
-        tc.upCube = Mark("upCube", up);
-        return (tc.leftCube, tc.rightCube, tc.upCube);
-    }
-
-    /// <summary>Keeps the frame's screen pads (for the package cars) out of a level whose machines use the 3D pads.</summary>
-    internal static void HideScreenPads(LevelFrame frame)
-    {
-        var holder = UiKit.Stretch(frame.Canvas, "screenPads");
-        foreach (var pad in new[] { frame.Left, frame.Right, frame.Brake, frame.Gas, frame.Handbrake }) pad.Transform.SetParent(holder.Transform, false);
-        holder.Active = false;
-    }
-
-    internal static void SetLayer(SceneObject o, int layer)
-    {
-        o.Layer = layer;
-        for (int i = 0; i < o.ChildCount; i++) SetLayer(o.GetChild(i), layer);
-    }
-
-    internal static Vector3 Turn(float yawDegrees, Vector3 v) => Vector3.Transform(v, MathUtil.FromEuler(0f, yawDegrees, 0f));
-
-    internal static SceneObject Stage(GameRuntime rt, SceneObject parent, string name, Vector3 at, Vector3 size)
-    {
-        var o = rt.Create(name, parent);
-        o.Transform.Position = at;
-        var box = o.Add<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
-        return o;
-    }
-
-    /// <summary>
-    /// A hidden object of whole scale for a target this level does not have: the particle-hit rules read the scale of
-    /// every target, and an empty one would count each miss as a miss of that target.
-    /// </summary>
-    internal static SceneObject Placeholder(GameRuntime rt, SceneObject parent, string name)
-    {
-        var o = rt.Create(name, parent);
-        o.Active = false;
-        return o;
     }
 
     // ---------------------------------------------------------------- scenery
@@ -414,7 +349,8 @@ public static class Level1Scene
         o.Layer = CarControllerRig.PadLayer;
         var anchor = o.Add<PadAnchor>();
         anchor.camera = pads.Camera;
-        anchor.viewport = new Vector2(0.62f, 0.66f);
+        // left of the VIEW and HORN pads, which move in towards the middle on narrow windows
+        anchor.viewport = new Vector2(0.5f, 0.7f);
         anchor.Place();
         var label = o.Add<TextLabel>();
         label.Text = "TAP THE LEVER\nTO DIG AGAIN";

@@ -5,29 +5,20 @@ using Parkworks.Game.Ui;
 
 namespace Parkworks.Game.Scenes;
 
-/// <summary>What differs between the frames of the level scenes.</summary>
+/// <summary>
+/// What differs between the frames of the level scenes beyond their <see cref="LevelDefinition"/> (which gives the
+/// heading, the texts and the level time).
+/// </summary>
 public sealed class LevelFrameOptions
 {
-    /// <summary>The dialog's heading, "Level 3" by default for the level scenes.</summary>
-    public string? Title { get; init; }
-    /// <summary>The mission label's text from the scene; the level scenes 2 to 16 type theirs over an empty label.</summary>
-    public string MissionText { get; init; } = "";
     /// <summary>Shows the water-on button (the water truck levels).</summary>
     public bool WaterSwitch { get; init; }
-    /// <summary>The level controller; by default there is one in every scene that has a level time (0 to 22).</summary>
+    /// <summary>The level controller; by default there is one in every scene that has a level time.</summary>
     public bool? LevelController { get; init; }
     /// <summary>The cash label's text from the scene, kept where the cash table has no entry.</summary>
     public string CashText { get; init; } = "0$";
-    public string InfoText { get; init; } = DefaultInfo;
     public Vector3 CameraPosition { get; init; } = new(0f, 16f, -24f);
     public Vector3 CameraTarget { get; init; } = new(0f, 0f, 4f);
-
-    public const string DefaultInfo =
-        "Drive with the pads at the bottom of the screen:\n" +
-        "GAS and BRAKE on the right, the arrows on the left.\n" +
-        "On a keyboard: W / S or the arrow keys, A / D to steer,\n" +
-        "Space for the hand brake, P to pause.\n" +
-        "Finish the job before the clock runs out!";
 }
 
 /// <summary>
@@ -49,6 +40,8 @@ public sealed class LevelFrame
     public Missions Missions { get; private set; } = null!;
     public SoundManager SoundManager { get; private set; } = null!;
     public Light Sun { get; private set; } = null!;
+    /// <summary>The scene this frame belongs to.</summary>
+    public LevelDefinition Definition { get; private set; } = null!;
 
     /// <summary>Root of the level's own content.</summary>
     public SceneObject World { get; private set; } = null!;
@@ -109,17 +102,19 @@ public sealed class LevelFrame
     public static LevelFrame Build(GameRuntime rt, LevelFrameOptions? options = null)
     {
         options ??= new LevelFrameOptions();
-        var f = new LevelFrame();
         int index = rt.Scenes.CurrentIndex;
-        bool timed = index >= 0 && index <= SceneNames.LastTimedIndex;
+        var definition = SceneCatalog.For(index)
+            ?? throw new ArgumentException($"scene {index} is not one of the game's scenes (0 to {SceneCatalog.SceneCount - 1})", nameof(rt));
+        var f = new LevelFrame { Definition = definition };
+        bool timed = definition.LevelTime is not null;
         bool controller = options.LevelController ?? timed;
         if (controller && !timed)
             throw new ArgumentException($"scene {index} has no level time (the table covers scenes 0 to {SceneNames.LastTimedIndex}), so it cannot have a level controller", nameof(options));
-        string title = options.Title ?? (index >= SceneNames.FirstLevelIndex && index <= SceneNames.LastLevelIndex
-            ? "Level " + (index - 1).ToString() : "Mission");
+        // a level types its mission over an empty label; the other scenes show theirs as it stands
+        string missionText = definition.IsLevel ? "" : definition.MissionText ?? "";
 
         f.BuildWorld(rt, options, controller);
-        f.BuildHud(rt, options, title);
+        f.BuildHud(rt, options, definition.Heading, missionText);
         if (!controller) f.TimeLabel.Text = "FREE PLAY";
         f.BuildScreenUi(rt, options);
         f.Wire(rt);
@@ -160,7 +155,7 @@ public sealed class LevelFrame
     }
 
     // ---------------------------------------------------------------- HUD
-    private void BuildHud(GameRuntime rt, LevelFrameOptions o, string title)
+    private void BuildHud(GameRuntime rt, LevelFrameOptions o, string title, string missionText)
     {
         HudCamera = HudKit.Camera(rt);
         HudTopLeft = HudKit.Anchor(HudCamera, "hudTopLeft", new Vector2(0f, 0f));
@@ -207,7 +202,7 @@ public sealed class LevelFrame
         HudKit.Label(wallet, "caption", "WALLET", 0.2f, UiTheme.Gold, new Vector3(-0.25f, 0f, -HudKit.Lift), bold: true);
         WalletLabel = HudKit.Label(wallet, "tmcash", "0", 0.34f, UiTheme.Light, new Vector3(0.75f, 0f, -HudKit.Lift), bold: true);
 
-        BuildMissionDialog(title, o.MissionText);
+        BuildMissionDialog(title, missionText);
     }
 
     private void BuildMissionDialog(string title, string missionText)
@@ -258,7 +253,7 @@ public sealed class LevelFrame
         BtnLeft = SideButton(SideButtons, "btnLeft", "LEFT VIEW", views, UiTheme.Blue, "leftView");
         BtnRight = SideButton(SideButtons, "btnRight", "RIGHT VIEW", views, UiTheme.Blue, "rightView");
         BtnUp = SideButton(SideButtons, "btnUp", "TOP VIEW", views, UiTheme.Blue, "upView");
-        BtnFront = SideButton(SideButtons, "btnFront", "DRIVER VIEW", views, UiTheme.Blue, "frontView");
+        BtnFront = SideButton(SideButtons, "btnFront", "CHASE VIEW", views, UiTheme.Blue, "frontView");
         BtnRight.Active = false;
         BtnUp.Active = false;
         BtnFront.Active = false;
@@ -303,12 +298,18 @@ public sealed class LevelFrame
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)),
             ("btnResume", "Resume", UiTheme.Green, nameof(GameDialogs.Btn_Resume)));
 
-        foreach (var p in new[] { Success, Failed, GameOver, TimesUp, Paused }) p.Active = false;
+        foreach (var p in new[] { Success, Failed, GameOver, TimesUp, Paused })
+        {
+            p.Add<UiModal>();
+            p.Active = false;
+        }
 
         // the info panel brings its own cover: it opens without the shared background
         InfoPanel = UiKit.Backdrop(Canvas, "dailog", UiTheme.Backdrop.WithAlpha(0.45f));
-        var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(760, 420));
-        UiKit.Label(info, "body", o.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -10), new Vector2(700, 210),
+        InfoPanel.Add<UiModal>();
+        // room for five lines of help above the buttons
+        var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(800, 470));
+        UiKit.Label(info, "body", Definition.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -14), new Vector2(740, 250),
             TextAlign.Center, shadow: false);
         UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
         UiKit.Button(info.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));

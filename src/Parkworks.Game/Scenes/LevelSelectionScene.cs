@@ -8,6 +8,11 @@ namespace Parkworks.Game.Scenes;
 /// <summary>Scene 1: fifteen level buttons, locked until reached, a back button and the loading panel.</summary>
 public static class LevelSelectionScene
 {
+    [GameScene] public static readonly LevelDefinition Definition = new()
+    {
+        Index = SceneNames.LevelSelectionIndex, Name = SceneNames.LevelSelection, LevelTime = 0, Build = Build,
+    };
+
     public static string ButtonName(int level) => "btnLevel" + level.ToString();
 
     public static void Build(GameRuntime rt)

@@ -8,6 +8,12 @@ namespace Parkworks.Game.Scenes;
 /// <summary>Scene 0: the title over the park site, play and side-mode buttons, the links, and the exit panel.</summary>
 public static class MainMenuScene
 {
+    // the level time table starts with an entry for the menu, though no clock runs here
+    [GameScene] public static readonly LevelDefinition Definition = new()
+    {
+        Index = SceneNames.MainMenuIndex, Name = SceneNames.MainMenu, LevelTime = 150, Build = Build,
+    };
+
     public static void Build(GameRuntime rt)
     {
         ShellObjects.WorldCamera(rt, new Vector3(-4f, 7.5f, -19f), new Vector3(2f, 3.2f, 8f));

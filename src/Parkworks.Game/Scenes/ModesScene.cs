@@ -10,6 +10,11 @@ namespace Parkworks.Game.Scenes;
 /// </summary>
 public static class ModesScene
 {
+    [GameScene] public static readonly LevelDefinition Definition = new()
+    {
+        Index = SceneNames.ModesIndex, Name = SceneNames.Modes, Build = Build,
+    };
+
     private static readonly string[] Titles =
     {
         "Excavator\nchoice", "Quarry\nmixer", "Taxi", "Bus\nroute", "Robot\nloading", "Pizza\ndelivery", "Car\ncarrier", "Eat the\nsnacks", "Drag and\ndrop",

@@ -4,60 +4,78 @@ using Parkworks.Engine;
 namespace Parkworks.Game.Scenes;
 
 /// <summary>
-/// Every scene of the game by build index and name. A scene's builder is the method marked
-/// <see cref="SceneBuilderAttribute"/> with its index, or else the placeholder made here.
+/// Every scene of the game by build index, gathered once from the <see cref="GameSceneAttribute"/> definitions of
+/// this assembly. Two definitions for one index, a gap in the build order or a level table entry left out stop the
+/// game at start-up with a message that names them.
 /// </summary>
 public static class SceneCatalog
 {
-    private static readonly SceneDefinition[] _entries = BuildEntries(BuildersIn(typeof(SceneCatalog).Assembly.GetTypes()));
+    public const int SceneCount = SceneNames.ModesIndex + 1;
+
+    private static readonly LevelDefinition[] _entries = Check(DefinitionsIn(typeof(SceneCatalog).Assembly.GetTypes()));
 
     /// <summary>The scenes in build order: 0 main menu, 1 level selection, 2 to 16 the levels, 17 to 25 the side modes, 26 the side-mode selection.</summary>
-    public static IReadOnlyList<SceneDefinition> Entries => _entries;
+    public static IReadOnlyList<LevelDefinition> Entries => _entries;
+
+    /// <summary>The scene of a build index, or null outside the game's scenes.</summary>
+    public static LevelDefinition? For(int index) => index >= 0 && index < _entries.Length ? _entries[index] : null;
 
     public static void RegisterAll(SceneManager scenes)
     {
         foreach (var e in _entries) scenes.Register(e.Index, e.Name, e.Build);
     }
 
-    /// <summary>The marked scene builders among these types, by scene index.</summary>
-    public static IReadOnlyDictionary<int, Action<GameRuntime>> BuildersIn(IEnumerable<Type> types)
+    /// <summary>Level time in seconds by scene index 0 to 22, as the level controller reads it.</summary>
+    public static int[] LevelTimes()
     {
-        var found = new Dictionary<int, MethodInfo>();
-        foreach (var type in types)
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var mark = m.GetCustomAttribute<SceneBuilderAttribute>();
-                if (mark is null) continue;
-                var ps = m.GetParameters();
-                if (m.ReturnType != typeof(void) || ps.Length != 1 || ps[0].ParameterType != typeof(GameRuntime))
-                    throw new InvalidOperationException($"scene builder {Describe(m)} must be 'static void {m.Name}(GameRuntime rt)'");
-                if (mark.SceneIndex < 0 || mark.SceneIndex > SceneNames.ModesIndex)
-                    throw new InvalidOperationException($"scene builder {Describe(m)} names scene {mark.SceneIndex}; the scenes are 0 to {SceneNames.ModesIndex}");
-                if (found.TryGetValue(mark.SceneIndex, out var other))
-                    throw new InvalidOperationException($"scene {mark.SceneIndex} has two builders: {Describe(other)} and {Describe(m)}");
-                found[mark.SceneIndex] = m;
-            }
-        var builders = new Dictionary<int, Action<GameRuntime>>();
-        foreach (var (index, m) in found) builders[index] = m.CreateDelegate<Action<GameRuntime>>();
-        return builders;
+        var times = new int[SceneNames.LastTimedIndex + 1];
+        for (int i = 0; i < times.Length; i++) times[i] = _entries[i].LevelTime!.Value;
+        return times;
     }
 
-    private static string Describe(MethodInfo m) => $"{m.DeclaringType?.FullName}.{m.Name}";
-
-    private static SceneDefinition[] BuildEntries(IReadOnlyDictionary<int, Action<GameRuntime>> builders)
+    /// <summary>The marked definitions among these types, keyed by index; two for one index are refused.</summary>
+    public static IReadOnlyDictionary<int, LevelDefinition> DefinitionsIn(IEnumerable<Type> types)
     {
-        var list = new List<SceneDefinition>
+        var found = new Dictionary<int, (LevelDefinition Definition, string Where)>();
+        const BindingFlags all = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+            foreach (var member in type.GetMembers(all))
+            {
+                if (member.GetCustomAttribute<GameSceneAttribute>() is null) continue;
+                string where = $"{type.FullName}.{member.Name}";
+                object? value = member switch
+                {
+                    FieldInfo f when f.FieldType == typeof(LevelDefinition) => f.GetValue(null),
+                    PropertyInfo p when p.PropertyType == typeof(LevelDefinition) => p.GetValue(null),
+                    _ => throw new InvalidOperationException($"{where} is marked as a game scene but is not a static {nameof(LevelDefinition)}"),
+                };
+                if (value is not LevelDefinition d) throw new InvalidOperationException($"{where} is marked as a game scene but is empty");
+                if (d.Index < 0 || d.Index >= SceneCount)
+                    throw new InvalidOperationException($"{where} defines scene {d.Index}; the scenes are 0 to {SceneCount - 1}");
+                if (found.TryGetValue(d.Index, out var other))
+                    throw new InvalidOperationException($"scene {d.Index} has two definitions: {other.Where} ('{other.Definition.Name}') and {where} ('{d.Name}')");
+                found[d.Index] = (d, where);
+            }
+        var result = new Dictionary<int, LevelDefinition>();
+        foreach (var (index, entry) in found) result[index] = entry.Definition;
+        return result;
+    }
+
+    /// <summary>The definitions in build order, every scene present and every level table entry filled.</summary>
+    public static LevelDefinition[] Check(IReadOnlyDictionary<int, LevelDefinition> definitions)
+    {
+        var list = new LevelDefinition[SceneCount];
+        var names = new HashSet<string>();
+        for (int i = 0; i < SceneCount; i++)
         {
-            new(SceneNames.MainMenuIndex, SceneNames.MainMenu, MainMenuScene.Build),
-            new(SceneNames.LevelSelectionIndex, SceneNames.LevelSelection, LevelSelectionScene.Build),
-        };
-        for (int level = 1; level <= SceneNames.LevelCount; level++)
-            list.Add(new(SceneNames.LevelSceneIndex(level), SceneNames.Level(level), LevelScenes.Level));
-        for (int i = 0; i < SceneNames.SideModes.Count; i++)
-            list.Add(new(SceneNames.FirstSideModeIndex + i, SceneNames.SideModes[i], LevelScenes.SideMode(i)));
-        list.Add(new(SceneNames.ModesIndex, SceneNames.Modes, ModesScene.Build));
-        for (int i = 0; i < list.Count; i++)
-            if (builders.TryGetValue(list[i].Index, out var build)) list[i] = list[i] with { Build = build };
-        return list.ToArray();
+            if (!definitions.TryGetValue(i, out var d)) throw new InvalidOperationException($"scene {i} has no definition: every scene 0 to {SceneCount - 1} needs one");
+            if (!names.Add(d.Name)) throw new InvalidOperationException($"scene {i} is named '{d.Name}' like an earlier scene; scene names must differ");
+            if (i <= SceneNames.LastTimedIndex && d.LevelTime is null)
+                throw new InvalidOperationException($"scene {i} ('{d.Name}') has no level time; the level time table covers scenes 0 to {SceneNames.LastTimedIndex}");
+            if (d.IsLevel && d.Name != SceneNames.Level(d.LevelNumber))
+                throw new InvalidOperationException($"scene {i} is level {d.LevelNumber} and must be named '{SceneNames.Level(d.LevelNumber)}', not '{d.Name}'");
+            list[i] = d;
+        }
+        return list;
     }
 }

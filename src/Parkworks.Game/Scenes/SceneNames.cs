@@ -27,11 +27,18 @@ public static class SceneNames
     public const string EatGame = "eatgame";
     public const string DragGame = "draggame";
 
-    /// <summary>The side modes in build order, scenes 17 to 25.</summary>
-    public static readonly IReadOnlyList<string> SideModes = new[]
+    public const int LastSideModeIndex = 25;
+
+    /// <summary>The side modes in build order, scenes 17 to 25, as the catalog names them.</summary>
+    public static IReadOnlyList<string> SideModes => _sideModes ??= SideModeNames();
+    private static string[]? _sideModes;
+
+    private static string[] SideModeNames()
     {
-        ExcavatorChoice, QuarryMixer, Taxi, BusRoute, RobotLoading, PizzaDelivery, CarCarrier, EatGame, DragGame,
-    };
+        var names = new string[LastSideModeIndex - FirstSideModeIndex + 1];
+        for (int i = 0; i < names.Length; i++) names[i] = SceneCatalog.Entries[FirstSideModeIndex + i].Name;
+        return names;
+    }
 
     /// <summary>The scene of level <paramref name="number"/> (1 to 15) is named "level" followed by the number.</summary>
     public static string Level(int number) => "level" + number.ToString();

@@ -36,6 +36,9 @@ public partial class GameDialogs : Script
     public SceneObject loading = null!;
     public SceneObject joystickcontrols = null!;
     public SceneObject car = null!;
+    public AudioClip successSound = GameClips.Success;
+    public AudioClip failedSound = GameClips.Failure;
+    public AudioClip timesUpSound = GameClips.TimesUp;
 
     // ---- kept by the script ----
     /// <summary>The view button shown now.</summary>
@@ -82,9 +85,11 @@ public partial class GameDialogs : Script
         right.Get<UiImage>()!.Enabled = visible;
     }
 
-    private void OpenResult(SceneObject panel)
+    // the music goes quiet under the dialog; its jingle plays on the sound manager's effects source
+    private void OpenResult(SceneObject panel, AudioClip sound)
     {
         Mute(true);
+        SoundManager.Instance.eventSound.PlayOneShot(sound);
         TimeController.isGamePaused = true;
         panel.Active = true;
         allBG.Active = true;
@@ -93,13 +98,13 @@ public partial class GameDialogs : Script
 
     public void Dia_Success()
     {
-        OpenResult(success);
+        OpenResult(success, successSound);
         if (Prefs.GetInt("LevelOpen") < SceneIndex) Prefs.SetInt("LevelOpen", SceneIndex);
     }
 
-    public void Dia_Failed() => OpenResult(failed);
-    public void Dia_GameOver() => OpenResult(gameover);
-    public void Dia_TimesUp() => OpenResult(timesup);
+    public void Dia_Failed() => OpenResult(failed, failedSound);
+    public void Dia_GameOver() => OpenResult(gameover, failedSound);
+    public void Dia_TimesUp() => OpenResult(timesup, timesUpSound);
 
     public void Dia_Paused(bool show)
     {

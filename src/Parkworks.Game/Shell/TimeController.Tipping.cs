@@ -14,6 +14,10 @@ public partial class TimeController
     public SceneObject dumperDoor = null!;
     /// <summary>The mud particle stream, hidden at first.</summary>
     public SceneObject conRoadParticle = null!;
+    /// <summary>The hydraulics, as the body rises or comes down.</summary>
+    public AudioClip tipSound = GameClips.Tip;
+    /// <summary>The mud sliding out as the stream starts.</summary>
+    public AudioClip pourSound = GameClips.Pour;
 
     public const float TippedBack = -32f;
     public const float OpenDoor = -80f;
@@ -47,10 +51,12 @@ public partial class TimeController
     {
         yield return 0f;
         Tweens.Rotate(DumperBack, TipBack);
+        SoundManager.Instance.eventSound.PlayOneShot(tipSound);
         yield return 1.5f;
         Tweens.Rotate(dumperDoor, OpenTailgate);
         yield return 1.5f;
         conRoadParticle.Active = true;
+        SoundManager.Instance.eventSound.PlayOneShot(pourSound);
         yield return 0.5f;
         isDroping = true;
         GameObject.Get<GameDialogs>()!.joyStick1.Active = true;
@@ -63,6 +69,7 @@ public partial class TimeController
         Tweens.Rotate(dumperDoor, Closed);
         yield return 1.5f;
         Tweens.Rotate(DumperBack, Closed);
+        SoundManager.Instance.eventSound.PlayOneShot(tipSound);
         yield return 2f;
         isDroping = false;
         GameObject.Get<GameDialogs>()!.joyStick1.Active = true;

@@ -1,5 +1,6 @@
 using Parkworks.Engine;
 using Parkworks.Engine.UI;
+using Parkworks.Game.Scenes;
 
 namespace Parkworks.Game.Shell;
 
@@ -25,7 +26,7 @@ public partial class TimeController : Script
     public static bool isfirsttime { get => S.isfirsttime; set => S.isfirsttime = value; }
 
     /// <summary>Level time in seconds by scene index 0 to 22.</summary>
-    public readonly int[] timeToCompleteLevels = { 150, 0, 500, 300, 350, 350, 300, 500, 350, 350, 300, 300, 300, 300, 350, 350, 350, 500, 200, 200, 200, 200, 220 };
+    public readonly int[] timeToCompleteLevels = SceneCatalog.LevelTimes();
     public float timeToCompleteLevel;
     public Ray ray;
     public RayHit hit;
@@ -60,18 +61,13 @@ public partial class TimeController : Script
     public SceneObject btnOff = null!;
     public SceneObject water = null!;
 
-    /// <summary>The cash label's text by scene index; scenes without an entry keep the scene's text.</summary>
-    private static readonly string?[] CashTexts =
-    {
-        null, null, null, "100$", "500$", "800$", "1200$", "1600$", "1800$",
-        "2000$", "2200$", "2600$", "2800$", "3000$", "3100$", "3200$", "3300$", "3400$",
-    };
 
     // labels are rebuilt only when the number they show changes
     private int _shownPercentage = int.MinValue;
     private int _shownSeconds = int.MinValue;
 
-    public static string? CashTextFor(int sceneIndex) => sceneIndex >= 0 && sceneIndex < CashTexts.Length ? CashTexts[sceneIndex] : null;
+    /// <summary>The cash label's text of a scene; scenes without one keep the scene's text.</summary>
+    public static string? CashTextFor(int sceneIndex) => SceneCatalog.For(sceneIndex)?.CashText;
 
     protected override void FirstFrame()
     {

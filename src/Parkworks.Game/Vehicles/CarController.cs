@@ -40,9 +40,19 @@ public sealed class CarController : Script
     public Sprite joyReverse = null!;
     public AudioClip sound_carIdle = null!;
     public AudioClip hornSound = null!;
+    public AudioClip gearSound = GameClips.Gear;
+    public AudioClip brakeSound = GameClips.Brake;
     public bool StartTheCar;
     public bool EngineStart = true;
     public bool isGameHasMoreTires;
+    /// <summary>The machine's engine power in watts: at speed the motor torque falls so no more than this reaches the wheels (0 = no limit).</summary>
+    public float enginePowerLimit;
+    /// <summary>m/s; the motor stops pushing above it (0 = no limit).</summary>
+    public float topSpeed;
+    /// <summary>Brake torque per braked wheel is the body's mass times this.</summary>
+    public float brakeFactor = 0.5f;
+    /// <summary>Full steer in degrees when no stored "steer" says otherwise.</summary>
+    public float steerLock = 15f;
 
     // ---- working state ----
     public float power;
@@ -64,6 +74,7 @@ public sealed class CarController : Script
     public Ray ray;
 
     private RigidBody _body = null!;
+    private double _hornAgainAt = double.NegativeInfinity;
     private WheelCollider[] _colliders = Array.Empty<WheelCollider>();
 
     protected override void FirstFrame()
@@ -82,7 +93,7 @@ public sealed class CarController : Script
         platform = (int)Input.Platform;
 
         // no part of the game writes these keys, so their defaults apply
-        divider = 270f / (Prefs.HasKey("steer") ? Prefs.GetInt("steer") : 15);
+        divider = 270f / (Prefs.HasKey("steer") ? Prefs.GetInt("steer") : steerLock);
         isFourWheelDrive = Prefs.GetInt("fourwheeldrive") == 1;
 
         carIdle_audio = GameObject.Add<AudioSource>();
@@ -137,25 +148,26 @@ public sealed class CarController : Script
         {
             BreakPad.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
             _body.CenterOfMass = Center_of_Mass_Break;
-            brake = _body.Mass * 0.5f;
+            brake = _body.Mass * brakeFactor;
         }
 
         power *= enginePower;
+        if (power != 0f) power = ByEngine(power);
 
         _colliders[0].SteerAngle = steer;
         _colliders[1].SteerAngle = steer;
 
+        // a six-wheeler's back axle drives and brakes with the rear one, as a tandem does
+        int wheelEnd = TandemWheels ? 6 : 4;
         if (brake > 0f)
         {
-            for (int i = 0; i < 4; i++) _colliders[i].BrakeTorque = brake;
-            _colliders[2].MotorTorque = 0f;
-            _colliders[3].MotorTorque = 0f;
+            for (int i = 0; i < wheelEnd; i++) _colliders[i].BrakeTorque = brake;
+            for (int i = 2; i < wheelEnd; i++) _colliders[i].MotorTorque = 0f;
         }
         else
         {
-            for (int i = 0; i < 4; i++) _colliders[i].BrakeTorque = 0f;
-            _colliders[2].MotorTorque = power;
-            _colliders[3].MotorTorque = power;
+            for (int i = 0; i < wheelEnd; i++) _colliders[i].BrakeTorque = 0f;
+            for (int i = 2; i < wheelEnd; i++) _colliders[i].MotorTorque = power;
             if (isFourWheelDrive)
             {
                 _colliders[0].MotorTorque = power;
@@ -193,7 +205,7 @@ public sealed class CarController : Script
             var picked = hit.Object;
             if (t.Phase == TouchPhase.Began)
             {
-                if (picked == hornButton && StartTheCar) GameObject.Get<AudioSource>()!.PlayOneShot(hornSound);
+                if (picked == hornButton && StartTheCar) Sound(hornSound);
                 if (picked == GasPad)
                 {
                     apply_gas = true;
@@ -202,6 +214,7 @@ public sealed class CarController : Script
                 }
                 if (picked == BreakPad)
                 {
+                    Sound(brakeSound);
                     apply_brakes = true;
                     apply_gas = false;
                 }
@@ -251,7 +264,7 @@ public sealed class CarController : Script
             var picked = hit.Object;
             if (Input.PointerHeld)
             {
-                if (picked == hornButton && !EngineStart) GameObject.Get<AudioSource>()!.PlayOneShot(hornSound);
+                if (picked == hornButton && !EngineStart) HoldHorn();
                 if (picked == GasPad)
                 {
                     apply_gas = true;
@@ -264,6 +277,7 @@ public sealed class CarController : Script
                 if (picked == BreakPad)
                 {
                     Log.Info(BreakPad.Name);
+                    Sound(brakeSound);
                     apply_brakes = true;
                     apply_gas = false;
                 }
@@ -287,14 +301,52 @@ public sealed class CarController : Script
         else if (carIdle_audio.Pitch < 0f) carIdle_audio.Pitch = 0f;
     }
 
+    private bool TandemWheels => isGameHasMoreTires && _colliders.Length >= 6;
+
+    /// <summary>Wheels the motor drives (the rear ones).</summary>
+    public int DrivenWheelCount => TandemWheels ? 4 : 2;
+
+    /// <summary>The motor torque the engine can keep up at the present speed.</summary>
+    private float ByEngine(float torque)
+    {
+        float v = MathF.Abs(Vector3.Dot(_body.Velocity, Transform.Forward));
+        float a = MathF.Abs(torque);
+        if (enginePowerLimit > 0f && v > 0.1f)
+        {
+            // the driven wheels share the power
+            float radius = _colliders[2].Radius;
+            a = MathF.Min(a, enginePowerLimit * radius / (DrivenWheelCount * v));
+        }
+        if (topSpeed > 0f) a *= Math.Clamp((topSpeed - v) / (0.05f * topSpeed), 0f, 1f);
+        return MathF.Sign(torque) * a;
+    }
+
     private bool Pick(Vector2 screenPoint)
     {
         ray = hcamera.ScreenPointToRay(screenPoint);
         return Physics.Raycast(ray, out hit, float.PositiveInfinity, hcamera.CullingMask);
     }
 
+    private void Sound(AudioClip? clip) => GameObject.Get<AudioSource>()!.PlayOneShot(clip);
+
+    /// <summary>
+    /// A held horn sounds for as long as it is held: a new blast starts as the last one begins to fade. A blast every
+    /// frame would pile sixty horns a second on top of each other into a roar far over full scale.
+    /// </summary>
+    private void HoldHorn()
+    {
+        double now = Time.UnscaledTime;
+        if (now < _hornAgainAt) return;
+        Sound(hornSound);
+        _hornAgainAt = now + MathF.Max(hornSound.Length - HornOverlap, 0.05f);
+    }
+
+    /// <summary>Seconds by which consecutive blasts of a held horn overlap, about the length of its fade.</summary>
+    public const float HornOverlap = 0.15f;
+
     private void FlipGear()
     {
+        Sound(gearSound);
         GearPad.Get<SpriteRenderer>()!.Sprite = isForwardGear ? gearReverse : gearForward;
         isForwardGear = !isForwardGear;
     }
@@ -331,9 +383,9 @@ public sealed class CarController : Script
         apply_brakes = false;
         if (_colliders.Length == 0) CacheColliders();
         float hold = GameObject.Get<RigidBody>()!.Mass * 0.9f;
-        for (int i = 0; i < 4; i++) _colliders[i].BrakeTorque = hold;
-        _colliders[2].MotorTorque = 0f;
-        _colliders[3].MotorTorque = 0f;
+        int wheelEnd = TandemWheels ? 6 : 4;
+        for (int i = 0; i < wheelEnd; i++) _colliders[i].BrakeTorque = hold;
+        for (int i = 2; i < wheelEnd; i++) _colliders[i].MotorTorque = 0f;
     }
 
     public void SetGameOverWithCrash(bool val) => isGameOver = val;

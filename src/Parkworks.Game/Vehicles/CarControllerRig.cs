@@ -103,6 +103,10 @@ public static class CarControllerRig
         insideCam.CullingMask = Parkworks.Game.Ui.Layers.WorldMask & ~PadMask;
         inside.Active = false;
 
+        // the vehicle's own source, for the horn, the gear and the brake; the engine adds its looping one beside it,
+        // so the horn keeps its note whatever the engine's pitch
+        var effects = chassis.Get<AudioSource>() ?? chassis.Add<AudioSource>();
+        effects.Spatial = true;
         var car = chassis.Add<CarController>();
         car.wheels = mounts;
         var disks = o.FrontDisks ?? new[] { wheels[0], wheels[1] };
@@ -112,6 +116,7 @@ public static class CarControllerRig
         car.Center_of_Mass = body.CenterOfMass;
         car.Center_of_Mass_Break = body.CenterOfMass + new Vector3(0f, -0.2f, 0.3f);
         car.enginePower = o.EnginePower > 0f ? o.EnginePower : o.Mass * radius * 2f;
+        if (o.Machine is { } m) TakeMachine(car, m, radius, o.EnginePower);
         car.hcamera = pads.Camera;
         car.GasPad = pads.GasPad;
         car.BreakPad = pads.BreakPad;
@@ -138,6 +143,21 @@ public static class CarControllerRig
         wheel.steeringRect = new RectF(wheel.stx, wheel.sty, size, size);
         wheel.steeringRect2 = new RectF(wheel.stx - size * 0.1f, wheel.sty - size * 0.1f, size * 1.2f, size * 1.2f);
         return car;
+    }
+
+    /// <summary>The machine's own pull, power, top speed and brakes on the game's own vehicle.</summary>
+    private static void TakeMachine(CarController car, MachineTraits m, float radius, float enginePower)
+    {
+        // first-gear torque shared by the driven rear wheels, but no more than they can grip with
+        int driven = m.WheelCount - 2;
+        float launch = m.EngineTorque * m.Gears[0] * m.FinalDrive / driven;
+        float grip = 0.9f * m.Grip * m.Mass * 9.81f / m.WheelCount * radius;
+        if (enginePower <= 0f) car.enginePower = MathF.Min(launch, grip) / 0.6f;
+        car.enginePowerLimit = m.PowerKw * 1000f;
+        car.topSpeed = m.TopSpeedKmh / 3.6f;
+        // every wheel brakes: mass × factor each gives the machine's deceleration
+        car.brakeFactor = m.Braking * radius / m.WheelCount;
+        // the lock stays the stored "steer" (15° by default): this vehicle's steering does not narrow with speed
     }
 
     private static SceneObject Pad(SceneObject root, Camera cam, string name, Vector2 at)

@@ -56,6 +56,10 @@ public sealed partial class PhysicsCar
     public float highSpeedSteer = 0.45f;
     /// <summary>How fast the steered wheels follow the input, degrees per second.</summary>
     public float steerSpeed = 160f;
+    /// <summary>Sideways pull full lock may ask for at speed, m/s²: the lock narrows as the speed grows so the tyres keep their grip.</summary>
+    public float steerGrip = 6f;
+    /// <summary>Traction control: a spinning driven wheel gets no more torque than this share of what its tyre grips with.</summary>
+    public float spinTorqueShare = 0.6f;
 
     // ---- sound ----
     public AudioClip engineClip = GameClips.Engine;
@@ -77,6 +81,7 @@ public sealed partial class PhysicsCar
     private float[] _visualSpin = Array.Empty<float>();
     private float _shiftLeft;
     private float _frontGrip = 1f, _rearGrip = 1f;
+    private float _wheelbase;
 
     private void StartDrive()
     {
@@ -85,6 +90,7 @@ public sealed partial class PhysicsCar
         _visualRest = new Quaternion[wheelVisuals.Length];
         _visualSpin = new float[wheelVisuals.Length];
         for (int i = 0; i < wheelVisuals.Length; i++) _visualRest[i] = wheelVisuals[i].LocalRotation;
+        _wheelbase = Wheelbase();
         if (rearWheels.Length > 0) _rearGrip = rearWheels[0].SidewaysGrip;
         if (frontWheels.Length > 0) _frontGrip = frontWheels[0].SidewaysGrip;
         if (engineSound is null && engineClip is not null)
@@ -124,7 +130,10 @@ public sealed partial class PhysicsCar
         float goalRpm = Math.Clamp(MathF.Max(fromWheels, launch), idleRpm, maxEngineRpm);
         EngineRpm = MathUtil.Lerp(EngineRpm, goalRpm, 1f - MathF.Exp(-10f * dt));
 
-        ShiftGears(dt, throttle);
+        bool spinning = DrivenSpinning();
+        // no upshift on wheels that spin: the gear they need is the one they are in
+        if (!spinning) ShiftGears(dt, throttle);
+        else if (_shiftLeft > 0f) _shiftLeft -= dt;
 
         float motor = 0f;
         if (_shiftLeft <= 0f && throttle > 0f && SpeedKmh < maxSpeed && EngineRpm < maxEngineRpm - 1f)
@@ -138,21 +147,25 @@ public sealed partial class PhysicsCar
         if (idle && MathF.Abs(ForwardSpeed) < 0.5f) brakeTorque = parkingBrakeTorque;
 
         float steerLimit = maxSteerAngle * MathUtil.Lerp(1f, highSpeedSteer, Math.Clamp(SpeedKmh / MathF.Max(maxSpeed, 1f), 0f, 1f));
+        float v2 = ForwardSpeed * ForwardSpeed;
+        if (steerGrip > 0f && _wheelbase > 0f && v2 > 1f)
+            steerLimit = MathF.Min(steerLimit, MathF.Atan(_wheelbase * steerGrip / v2) * MathUtil.Rad2Deg);
         SteerAngle = MathUtil.MoveTowards(SteerAngle, SteerInput * steerLimit, steerSpeed * dt);
 
+        float meanLoad = MeanLoad();
         for (int i = 0; i < frontWheels.Length; i++)
         {
             var w = frontWheels[i];
             w.SteerAngle = SteerAngle;
-            w.MotorTorque = driveWheels != DriveWheels.Rear ? motor : 0f;
-            w.BrakeTorque = brakeTorque + (idle && driveWheels != DriveWheels.Rear ? engineBrakeTorque : 0f);
+            w.MotorTorque = driveWheels != DriveWheels.Rear ? Traction(w, motor) : 0f;
+            w.BrakeTorque = ByLoad(w, brakeTorque, meanLoad) + (idle && driveWheels != DriveWheels.Rear ? engineBrakeTorque : 0f);
             w.SidewaysGrip = _frontGrip;
         }
         for (int i = 0; i < rearWheels.Length; i++)
         {
             var w = rearWheels[i];
-            w.MotorTorque = driveWheels != DriveWheels.Front ? motor : 0f;
-            float t = brakeTorque + (idle && driveWheels != DriveWheels.Front ? engineBrakeTorque : 0f);
+            w.MotorTorque = driveWheels != DriveWheels.Front ? Traction(w, motor) : 0f;
+            float t = ByLoad(w, brakeTorque, meanLoad) + (idle && driveWheels != DriveWheels.Front ? engineBrakeTorque : 0f);
             if (HandbrakeInput)
             {
                 t += handbrakeTorque;
@@ -189,8 +202,11 @@ public sealed partial class PhysicsCar
     {
         if (_shiftLeft > 0f) { _shiftLeft -= dt; return; }
         if (Gear < 1) return;
-        if (EngineRpm > shiftUpRpm && Gear < gearRatios.Length && throttle > 0f) Shift(Gear + 1);
-        else if (EngineRpm < shiftDownRpm && Gear > 1) Shift(Gear - 1);
+        // the road speed must be there too, not just revs from a slipping clutch or a spinning wheel
+        float fromRoad = MathF.Abs(ForwardSpeed) / (MathF.Tau * DrivenRadius()) * 60f * gearRatios[Gear - 1] * finalDrive;
+        if (EngineRpm > shiftUpRpm && fromRoad > 0.8f * shiftUpRpm && Gear < gearRatios.Length && throttle > 0f) Shift(Gear + 1);
+        // the clutch keeps the revs up when slow, so down is told from the road
+        else if (fromRoad < shiftDownRpm && Gear > 1) Shift(Gear - 1);
     }
 
     private void Shift(int gear)
@@ -208,6 +224,52 @@ public sealed partial class PhysicsCar
         if (rpm <= peakTorqueRpm)
             return MathUtil.Lerp(idleTorqueFactor, 1f, Math.Clamp((rpm - idleRpm) / MathF.Max(peakTorqueRpm - idleRpm, 1f), 0f, 1f));
         return MathUtil.Lerp(1f, limitTorqueFactor, Math.Clamp((rpm - peakTorqueRpm) / MathF.Max(maxEngineRpm - peakTorqueRpm, 1f), 0f, 1f));
+    }
+
+    /// <summary>The brakes share out by the load on each wheel, so a wheel lightened by the braking does not lock.</summary>
+    private static float ByLoad(WheelCollider w, float torque, float meanLoad)
+    {
+        if (torque <= 0f || meanLoad <= 0f || !w.GetGroundHit(out var hit)) return torque;
+        return torque * Math.Clamp(hit.Force / meanLoad, 0.25f, 2f);
+    }
+
+    private float Traction(WheelCollider w, float motor)
+    {
+        if (motor == 0f || !w.IsSpinning || !w.GetGroundHit(out var hit)) return motor;
+        float most = spinTorqueShare * w.ForwardGrip * hit.Force * w.Radius;
+        return Math.Clamp(motor, -most, most);
+    }
+
+    private float MeanLoad()
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int i = 0; i < frontWheels.Length; i++) if (frontWheels[i].GetGroundHit(out var h)) { sum += h.Force; n++; }
+        for (int i = 0; i < rearWheels.Length; i++) if (rearWheels[i].GetGroundHit(out var h)) { sum += h.Force; n++; }
+        return n == 0 ? 0f : sum / n;
+    }
+
+    private bool DrivenSpinning()
+    {
+        if (driveWheels != DriveWheels.Front) for (int i = 0; i < rearWheels.Length; i++) if (rearWheels[i].IsSpinning && rearWheels[i].MotorTorque != 0f) return true;
+        if (driveWheels != DriveWheels.Rear) for (int i = 0; i < frontWheels.Length; i++) if (frontWheels[i].IsSpinning && frontWheels[i].MotorTorque != 0f) return true;
+        return false;
+    }
+
+    /// <summary>Front axle to the middle of the rear wheels, along the car.</summary>
+    private float Wheelbase()
+    {
+        if (frontWheels.Length == 0 || rearWheels.Length == 0) return 0f;
+        float f = 0f, r = 0f;
+        foreach (var w in frontWheels) f += Transform.InverseTransformPoint(w.Transform.Position).Z;
+        foreach (var w in rearWheels) r += Transform.InverseTransformPoint(w.Transform.Position).Z;
+        return MathF.Abs(f / frontWheels.Length - r / rearWheels.Length);
+    }
+
+    private float DrivenRadius()
+    {
+        var w = driveWheels == DriveWheels.Front ? frontWheels : rearWheels;
+        return w.Length > 0 ? w[0].Radius : 0.4f;
     }
 
     private int DrivenCount => driveWheels switch

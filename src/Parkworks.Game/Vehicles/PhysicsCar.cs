@@ -49,6 +49,7 @@ public sealed partial class PhysicsCar : Script
     /// <summary>Current rim angle of the car's own wheel, degrees, clockwise positive.</summary>
     public float steeringWheelAngle;
 
+    private KeySteering _keys;
     private int _wheelHolder = NoHolder;
     private float _wheelLastAngle;
     private const int NoHolder = int.MinValue;
@@ -82,7 +83,7 @@ public sealed partial class PhysicsCar : Script
     private void ReadControls()
     {
         float steerIn = 0f, gasIn = 0f, brakeIn = 0f;
-        bool hand = false;
+        bool hand = false, keysOnWheel = false;
         if (canControl)
         {
             if (mobileControls)
@@ -92,7 +93,14 @@ public sealed partial class PhysicsCar : Script
                 brakeIn = set.brake?.input ?? 0f;
                 hand = set.handbrake?.pressed ?? false;
                 if (accelerometerSteering) steerIn = Input.Acceleration.X * tiltSensitivity;
-                else if (wheelSteering) { SteerTheWheel(); steerIn = steeringWheelAngle / steeringWheelMaxAngle; }
+                else if (wheelSteering)
+                {
+                    SteerTheWheel();
+                    // the keys turn the drawn wheel too, rather than steering past it
+                    keysOnWheel = true;
+                    _keys.Step(ref steeringWheelAngle, Input.Axis("Horizontal"), steeringWheelMaxAngle, Time.DeltaTime);
+                    steerIn = steeringWheelAngle / steeringWheelMaxAngle;
+                }
                 else steerIn = (set.right?.input ?? 0f) - (set.left?.input ?? 0f);
             }
             else
@@ -102,7 +110,7 @@ public sealed partial class PhysicsCar : Script
                 hand = Input.KeyHeld(Key.Space);
             }
             // the keyboard's steering works alongside every mode on the desktop
-            steerIn += Input.Axis("Horizontal");
+            if (!keysOnWheel) steerIn += Input.Axis("Horizontal");
         }
         if (!wheelSteering || !canControl || !mobileControls) ReleaseWheel();
         SteerInput = Math.Clamp(steerIn, -1f, 1f);
@@ -142,7 +150,7 @@ public sealed partial class PhysicsCar : Script
             }
         }
 
-        if (_wheelHolder == NoHolder)
+        if (_wheelHolder == NoHolder && !_keys.Active)
             steeringWheelAngle = MathUtil.MoveTowards(steeringWheelAngle, 0f, steeringWheelReturnSpeed * Time.DeltaTime);
     }
 
@@ -160,6 +168,7 @@ public sealed partial class PhysicsCar : Script
 
     private void TurnTo(Vector2 p)
     {
+        _keys.Release();
         // near the hub the angle jumps about: ignore those moves
         if (Vector2.DistanceSquared(p, WheelCentre) < 100f) return;
         float a = PointerAngle(p);

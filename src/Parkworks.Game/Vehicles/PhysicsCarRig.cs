@@ -72,6 +72,7 @@ public static class PhysicsCarRig
         car.engineBrakeTorque = 0.4f * o.Mass * radius;
         car.maxSpeed = o.MaxSpeed;
         car.maxSteerAngle = o.MaxSteerAngle;
+        if (o.Machine is { } m) TakeMachine(car, m, radius, wheels.Length);
         car.engineClip = o.EngineClip;
         car.demoGui = o.DemoGui;
         car.mobileControls = buttons is not null;
@@ -81,6 +82,29 @@ public static class PhysicsCarRig
         car.steeringWheelRect = new RectF(margin, screen.Height - size - margin, size, size);
         if (buttons is not null) car.buttons1 = buttons;
         return car;
+    }
+
+    /// <summary>The machine's own engine, gears, brakes and steering lock.</summary>
+    private static void TakeMachine(PhysicsCar car, MachineTraits m, float radius, int wheelCount)
+    {
+        car.driveWheels = m.Drive;
+        car.gearRatios = (float[])m.Gears.Clone();
+        car.idleRpm = m.IdleRpm;
+        car.peakTorqueRpm = m.PeakTorqueRpm;
+        car.maxEngineRpm = m.MaxRpm;
+        car.shiftUpRpm = 0.84f * m.MaxRpm;
+        car.shiftDownRpm = 0.36f * m.MaxRpm;
+        car.maxEngineTorque = m.EngineTorque;
+        float wheelRpmAtTop = m.TopSpeedKmh / 3.6f / (MathF.Tau * radius) * 60f;
+        car.finalDrive = 0.9f * m.MaxRpm / (wheelRpmAtTop * m.Gears[^1]);
+        car.maxSpeed = m.TopSpeedKmh;
+        car.maxSteerAngle = m.SteerLock;
+        car.steerGrip = 0.7f * m.Grip * 9.81f;
+        // every wheel brakes: together they give the machine's deceleration
+        car.maxBrakeTorque = m.Braking * m.Mass * radius / wheelCount;
+        // a closed throttle in gear slows a machine on site soil by about 1.5 m/s², so letting go of GAS stops it
+        // within a few lengths instead of letting it roll on down the site
+        car.engineBrakeTorque = 2f * m.Mass * radius / wheelCount;
     }
 
     /// <summary>Makes the level's five driving buttons (screen UI elements with an image) the car's pedals and arrows.</summary>

@@ -8,7 +8,8 @@ namespace Parkworks.Game.Vehicles;
 /// The on-screen steering wheel of <see cref="CarController"/>. Drags around the wheel's centre add up to a rim
 /// angle <see cref="total"/> of at most ±270°, drawn in the GUI pass; the vehicle steers by total / divider.
 /// Angles are measured in touch coordinates (origin bottom left, y up), so clockwise on screen adds.
-/// The wheel does not spring back when released.
+/// A finger or the mouse that lets go leaves the wheel where it is; held steering keys turn it at a steady rate and
+/// bring it back to the centre once let go (<see cref="KeySteering"/>).
 /// </summary>
 public sealed class Rotation : Script
 {
@@ -36,6 +37,7 @@ public sealed class Rotation : Script
     public bool isMouseUp = true;
     public bool isPaused;
     public int steeringTouchPoint = -1;
+    private KeySteering _keys;
 
     protected override void FirstFrame()
     {
@@ -80,12 +82,8 @@ public sealed class Rotation : Script
         else
         {
             float axis = Input.Axis("Horizontal");
-            if (axis != 0f)
-            {
-                isMouseUp = false;
-                total += axis * 8f;
-                carScript.steer = total / carScript.divider;
-            }
+            if (axis != 0f) isMouseUp = false;
+            if (_keys.Step(ref total, axis, 270f, Time.DeltaTime)) carScript.steer = total / carScript.divider;
             var p = ToTouch(Input.PointerPosition);
             if (Input.PointerWentDown) OnDown(p);
             if (Input.PointerHeld) OnDrag(p);
@@ -121,7 +119,12 @@ public sealed class Rotation : Script
             if (a < 0 && b < 0) { total += Math.Abs(a) - Math.Abs(b); changed = true; }
             else if (a >= 1 && b >= 1) { total += Math.Abs(b) - Math.Abs(a); changed = true; }
             // crossing the horizontal through the centre loses the step
-            if (changed) carScript.steer = total / carScript.divider;
+            if (changed)
+            {
+                carScript.steer = total / carScript.divider;
+                // the hand on the wheel has it now: no more coming back to the centre
+                _keys.Release();
+            }
         }
 
         angle1 = angle;

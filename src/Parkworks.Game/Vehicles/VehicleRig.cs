@@ -24,6 +24,8 @@ public class VehicleRigOptions
     public float CameraHeight = 3.5f;
     public float Drag = 0.05f;
     public float AngularDrag = 0.5f;
+    /// <summary>The machine's own weight, engine, brakes, steering and tyres; when set, its mass and centre of mass win over <see cref="Mass"/> and the default centre.</summary>
+    public MachineTraits? Machine;
 }
 
 /// <summary>What the rigs share: the body, the chassis box and the wheel colliders at the wheel models.</summary>
@@ -32,10 +34,14 @@ public static class VehicleRig
     /// <summary>Adds the rigid body, a chassis box (unless the chassis has a collider) and the camera configuration.</summary>
     public static RigidBody AddBody(SceneObject chassis, SceneObject[] wheelModels, VehicleRigOptions o, float radius)
     {
+        var m = o.Machine;
+        if (m is not null) o.Mass = m.Mass;
         var body = chassis.Get<RigidBody>() ?? chassis.Add<RigidBody>();
         body.Mass = o.Mass;
         body.Interpolate = true;
-        body.Drag = o.Drag;
+        // with the machine's own air drag only a trace of damping is left
+        body.Drag = m is null ? o.Drag : 0.01f;
+        body.AirDrag = m?.AirDrag ?? 0f;
         body.AngularDrag = o.AngularDrag;
 
         float wheelCentreY = 0f;
@@ -53,7 +59,10 @@ public static class VehicleRig
             box.Size = o.BodySize ?? new Vector3(size.X, top - bottom, size.Z);
             box.Center = o.BodyCenter ?? new Vector3(centre.X, (top + bottom) / 2f, centre.Z);
         }
-        body.CenterOfMass = o.CenterOfMass ?? new Vector3(0f, wheelCentreY, WheelbaseMiddle(chassis, wheelModels));
+        float middle = WheelbaseMiddle(chassis, wheelModels);
+        body.CenterOfMass = o.CenterOfMass ?? (m is null
+            ? new Vector3(0f, wheelCentreY, middle)
+            : new Vector3(0f, wheelCentreY - radius + m.CentreHeight, middle + m.CentreAhead));
 
         var cam = chassis.Get<ChaseCameraConfig>() ?? chassis.Add<ChaseCameraConfig>();
         cam.distance = o.CameraDistance;
@@ -78,6 +87,7 @@ public static class VehicleRig
         float load = o.Mass * 9.81f / Math.Max(1, wheelCount);
         w.Spring = load / MathF.Max(o.SuspensionDistance * 0.5f, 0.02f);
         w.Damper = 1.2f * MathF.Sqrt(w.Spring * o.Mass / Math.Max(1, wheelCount));
+        if (o.Machine is { } m) w.ForwardGrip = w.SidewaysGrip = m.Grip;
         return w;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Parkworks.Engine;
+using Parkworks.Game.Shell;
 
 namespace Parkworks.Game.Vehicles;
 
@@ -30,6 +31,8 @@ public sealed class excavatormovement : Script
     public SceneObject excavator = null!;
     /// <summary>Loads needed, by scene index; a scene may set its own table.</summary>
     public int[] pictimeCal = DefaultLoads();
+    /// <summary>The bucket biting into the ground, on each press of the lever.</summary>
+    public AudioClip digSound = GameClips.Dig;
 
     // ---- working state ----
     /// <summary>The loaded bucket swings out.</summary>
@@ -121,6 +124,8 @@ public sealed class excavatormovement : Script
         isjoystickup = !isjoystickup;
         var clips = excavator.Get<ClipPlayer>()!;
         clips.Play(DigClip);
+        // test benches and bare scenes may carry no sound manager; the dig is then only seen
+        SoundManager._instance?.eventSound.PlayOneShot(digSound);
         Counter += 1;
         StartSequence("SwitchVehicle", clips[DigClip].Length);
     }

@@ -434,6 +434,10 @@ public class TweenServiceTests
         rt.Step(TweenFixture.Frame);
         // steady state: every loop has turned over once and the code paths have run before we count
         for (int i = 0; i < 300; i++) rt.Tweens.Update(TweenFixture.Frame);
+        // as in the other allocation checks: a cache that a collection drops shows up every time, not by chance
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int i = 0; i < 10; i++) rt.Tweens.Update(TweenFixture.Frame);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) rt.Tweens.Update(TweenFixture.Frame);

@@ -73,7 +73,7 @@ public class ExcavatorChoiceTests
         Assert.Equal(1, s.Choice.exnumber);
         Assert.True(s.Shown("yellow"));
         Assert.Equal(1, s.Runtime.Prefs.GetInt("choice"));
-        Assert.Equal(0, s.Runtime.ErrorCount);
+        ScriptErrors.AssertNone(s.Runtime);
     }
 
     [Fact]

@@ -61,6 +61,5 @@ internal sealed class LevelRun
         Assert.True(at == values.Length, $"expected {string.Join(", ", values)} in that order, the level showed {string.Join(", ", Percentages)}");
     }
 
-    public void AssertNoScriptErrors() =>
-        Assert.True(Runtime.ErrorCount == 0, "script errors: " + string.Join("; ", Runtime.FirstErrors.Select(e => $"{e.Script}.{e.Hook} on {e.Object}: {e.Message}")));
+    public void AssertNoScriptErrors() => ScriptErrors.AssertNone(Runtime);
 }

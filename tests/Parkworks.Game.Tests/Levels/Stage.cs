@@ -64,8 +64,7 @@ internal sealed class Stage
         return n;
     }
 
-    public void AssertNoScriptErrors() =>
-        Assert.True(Runtime.ErrorCount == 0, "script errors: " + string.Join("; ", Runtime.FirstErrors.Select(e => $"{e.Script}.{e.Hook} on {e.Object}: {e.Message}")));
+    public void AssertNoScriptErrors() => ScriptErrors.AssertNone(Runtime);
 
     // ---- small parts ----
     public static SceneObject Box(GameRuntime rt, string name, Vector3 position, Vector3 size, string? tag = null, bool trigger = false, SceneObject? parent = null)

@@ -46,12 +46,12 @@ public class DialogsTests
     }
 
     [Theory]
-    [InlineData("failed", "btnMain", 0)]
-    [InlineData("failed", "btnRestart", 4)]
-    [InlineData("gameover", "btnMain", 0)]
-    [InlineData("gameover", "btnRestart", 4)]
-    [InlineData("timesup", "btnRestart", 4)]
-    public void ResultDialogsStopTheLevelAndTheirButtonsLeaveIt(string panel, string button, int sceneAfter)
+    [InlineData("failed", "btnMain", 0, "failure")]
+    [InlineData("failed", "btnRestart", 4, "failure")]
+    [InlineData("gameover", "btnMain", 0, "failure")]
+    [InlineData("gameover", "btnRestart", 4, "failure")]
+    [InlineData("timesup", "btnRestart", 4, "timesup")]
+    public void ResultDialogsStopTheLevelAndTheirButtonsLeaveIt(string panel, string button, int sceneAfter, string jingle)
     {
         var game = new LevelFlow().Open(4);
         game.StartLevel();
@@ -64,6 +64,9 @@ public class DialogsTests
         Assert.True(game.Shown("allBG"));
         Assert.True(TimeController.isGamePaused);
         Assert.True(game.Music.Mute);
+        // the jingle plays once, on the effects source the dialog leaves unmuted
+        Assert.Equal(1, game.Runtime.Audio.PlaysOf(jingle));
+        Assert.False(SoundManager.Instance.eventSound.Mute);
         Assert.Equal(1f, game.TimeScale);
         Assert.False(game.Shown("controllers/pause"));
         Assert.False(game.Find("gas").Get<Engine.UI.UiImage>()!.Enabled);

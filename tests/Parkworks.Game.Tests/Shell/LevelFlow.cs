@@ -14,7 +14,7 @@ public sealed class LevelFlow
 {
     public LevelFlow(RuntimePlatform platform = RuntimePlatform.Desktop, int width = 1280, int height = 720,
         AppSettings? settings = null, IProcessLauncher? launcher = null, bool launchUrls = false,
-        Func<SceneDefinition, Action<GameRuntime>>? replace = null, AboutInfo? about = null)
+        Func<LevelDefinition, Action<GameRuntime>>? replace = null, AboutInfo? about = null)
     {
         Runtime = new GameRuntime(new RuntimeOptions
         {
@@ -104,7 +104,5 @@ public sealed class LevelFlow
 
     public int Prefs(string key) => Runtime.Prefs.GetInt(key);
 
-    /// <summary>Scripts' exceptions are logged and the game goes on; a test must still see none.</summary>
-    public void AssertNoScriptErrors() =>
-        Assert.True(Runtime.ErrorCount == 0, "script errors: " + string.Join("; ", Runtime.FirstErrors.Select(e => $"{e.Script}.{e.Hook} on {e.Object}: {e.Message}")));
+    public void AssertNoScriptErrors() => ScriptErrors.AssertNone(Runtime);
 }

@@ -34,7 +34,7 @@ public class MissionTests
         Assert.Equal(text.Length + 1, game.Runtime.Audio.PlaysOf("type"));
         game.Run(1f);
         Assert.Equal(text.Length + 1, typing.OneShotCount);
-        Assert.Equal(Missions.Texts[scene - 2], text);
+        Assert.Equal(SceneCatalog.For(scene)!.MissionText, text);
     }
 
     [Fact]

@@ -90,9 +90,9 @@ public class PlayerFlowTests
     /// Level 1 as a bare level frame with a finish flag that only this test has: tapping it ends the job the way a task
     /// script does (the real level's machines would stand between the camera and the flag).
     /// </summary>
-    private static Action<GameRuntime> WithFinishFlag(SceneDefinition scene) => scene.Index != 2 ? scene.Build : rt =>
+    private static Action<GameRuntime> WithFinishFlag(LevelDefinition scene) => scene.Index != 2 ? scene.Build : rt =>
     {
-        LevelScenes.Level(rt);
+        LevelFrame.Build(rt);
         var flag = rt.Create("testFinish");
         flag.Transform.Position = new Vector3(0f, 1f, 4f);
         flag.Add<BoxCollider>();

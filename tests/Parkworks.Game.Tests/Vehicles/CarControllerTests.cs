@@ -217,8 +217,12 @@ public class CarControllerTests
 
     public static TheoryData<RuntimePlatform, bool, bool, int, int> Horn() => new()
     {
-        // platform, StartTheCar, EngineStart, frames held on the horn, horn plays
-        { RuntimePlatform.Desktop, false, false, 5, 5 },
+        // platform, StartTheCar, EngineStart, frames held on the horn, horn plays; a held mouse horn blasts again
+        // as the last blast (0.9 s) begins to fade, 0.75 s (45 frames) on
+        { RuntimePlatform.Desktop, false, false, 5, 1 },
+        { RuntimePlatform.Desktop, false, false, 45, 1 },
+        { RuntimePlatform.Desktop, false, false, 46, 2 },
+        { RuntimePlatform.Desktop, false, false, 120, 3 },
         { RuntimePlatform.Desktop, true, true, 5, 0 },
         { RuntimePlatform.Android, true, true, 5, 1 },
         { RuntimePlatform.Android, false, false, 5, 0 },
@@ -278,13 +282,14 @@ public class CarControllerTests
         var start = v.Body.Transform.Position;
         var gas = v.PadPoint(v.Pads.GasPad);
 
-        v.Drive.Axis("Horizontal", 1f);
-        v.Drive.Step(15); // a rim angle of 120: 6.7° of steer
-        v.Drive.Axis("Horizontal", 0f);
+        // a stick held a little right: a rim angle of 120, 6.7° of steer
+        v.Drive.Axis("Horizontal", 120f / 270f);
+        v.Drive.Step(15);
         v.Drive.PointerDown(gas);
         v.Drive.Run(4f);
         v.Drive.PointerUp(gas);
         v.Drive.Step();
+        v.Drive.Axis("Horizontal", 0f);
 
         var moved = v.Body.Transform.Position - start;
         Assert.True(moved.Z > 5f, $"moved {moved}");

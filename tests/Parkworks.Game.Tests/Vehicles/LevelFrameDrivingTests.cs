@@ -69,7 +69,7 @@ public class LevelFrameDrivingTests
         l.Drive.Hold(gas, 4f);
         var moved = l.Body.Transform.Position - start;
         Assert.True(moved.Z > 4f, $"moved {moved}");
-        Assert.Equal(0, l.Drive.Runtime.ErrorCount);
+        ScriptErrors.AssertNone(l.Drive.Runtime);
     }
 
     [Fact]
@@ -87,6 +87,6 @@ public class LevelFrameDrivingTests
         Assert.False(l.Frame.Gas.Get<PedalButton>()!.pressed);
         Assert.Equal(0f, l.Frame.Gas.Get<PedalButton>()!.input);
         l.Drive.PointerUp(gasAt);
-        Assert.Equal(0, l.Drive.Runtime.ErrorCount);
+        ScriptErrors.AssertNone(l.Drive.Runtime);
     }
 }

@@ -102,6 +102,28 @@ public class PhysicsCarDriveTests
     }
 
     [Fact]
+    public void In_wheel_mode_the_steering_keys_turn_the_drawn_wheel_and_it_comes_back_once_let_go()
+    {
+        var t = Build(car => car.wheelSteering = true);
+        t.Drive.Axis("Horizontal", 1f);
+        t.Drive.Step(30);
+        // 480° a second: full lock (270°) after about 34 frames
+        Assert.Equal(240f, t.Car.steeringWheelAngle, 1);
+        Assert.Equal(240f / 270f, t.Car.SteerInput, 3);
+        t.Drive.Step(10);
+        Assert.Equal(270f, t.Car.steeringWheelAngle, 1);
+        var drawn = Assert.Single(t.Drive.Runtime.Gui.Commands, c => c.Texture == t.Car.steeringWheelTexture);
+        Assert.Equal(270f, drawn.Rotation, 1);
+
+        t.Drive.Axis("Horizontal", 0f);
+        t.Drive.Step(15);
+        Assert.Equal(120f, t.Car.steeringWheelAngle, 1);
+        t.Drive.Step(15);
+        Assert.Equal(0f, t.Car.steeringWheelAngle);
+        Assert.Equal(0f, t.Car.SteerInput);
+    }
+
+    [Fact]
     public void The_handbrake_locks_the_rear_wheels()
     {
         var t = Build();

@@ -64,19 +64,56 @@ public class RotationTests
         Assert.InRange(v.Collider(0).SteerAngle, 14.9f, 15.4f);
     }
 
+    /// <summary>Key presses, one "D", "A", "DA" (both) or "-" (none) per run of frames, as "D*60 -*10".</summary>
+    public static TheoryData<string, string, float> KeySteering() => new()
+    {
+        // what the player does, the keys frame by frame, rim angle after (480°/s out, 600°/s back at 60 frames a second)
+        { "a tap turns the wheel one step and it comes straight back", "D*1 -*30", 0f },
+        { "holding turns it at a steady rate", "D*20", 160f },
+        { "holding long reaches full lock and stays there", "D*60", 270f },
+        { "letting go brings it back at a steady rate", "D*60 -*10", 170f },
+        { "let go long enough, it is back in the middle", "D*60 -*30", 0f },
+        { "the other key brings it back, then turns it the other way", "D*60 A*30", -24f },
+        { "both keys at once cancel: back to the middle", "D*60 DA*30", 0f },
+        { "left, held", "A*10", -80f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeySteering))]
+    public void Steering_keys_turn_the_wheel_towards_full_lock_and_it_comes_back_once_let_go(string what, string keys, float total)
+    {
+        var v = OwnVehicle.Build();
+        foreach (var run in keys.Split(' '))
+        {
+            var parts = run.Split('*');
+            // the desktop's axis: right keys minus left keys
+            float axis = (parts[0].Contains('D') ? 1f : 0f) - (parts[0].Contains('A') ? 1f : 0f);
+            v.Drive.Axis("Horizontal", axis);
+            v.Drive.Step(int.Parse(parts[1]));
+        }
+        Assert.True(MathF.Abs(total - v.Wheel.total) < 1e-3f, $"{what}: total {v.Wheel.total}, expected {total}");
+        Assert.Equal(total / 18f, v.Car.steer, 3);
+        // the vehicle's step ran before the wheel's this frame: its wheels are at most one frame's turn behind
+        Assert.InRange(v.Collider(0).SteerAngle, total / 18f - 0.6f, total / 18f + 0.6f);
+        Assert.Equal(v.Collider(0).SteerAngle, v.Collider(1).SteerAngle);
+        // the on-screen wheel turns with the keys
+        Assert.Equal(total, Assert.Single(v.Runtime.Gui.Commands, c => c.Texture == "steering").Rotation, 3);
+        v.Drive.Axis("Horizontal", 0f);
+    }
+
     [Fact]
-    public void The_horizontal_axis_turns_the_wheel_eight_degrees_a_frame_and_a_release_keeps_the_steer()
+    public void A_mouse_drag_after_the_keys_keeps_its_steer_when_let_go()
     {
         var v = OwnVehicle.Build();
         v.Drive.Axis("Horizontal", 1f);
-        v.Drive.Step(10);
+        v.Drive.Step(5);
         v.Drive.Axis("Horizontal", 0f);
-        v.Drive.Step(30);
-        Assert.Equal(80f, v.Wheel.total);
-        Assert.Equal(80f / 18f, v.Car.steer, 3);
-        // the vehicle keeps turning: both front wheels stay steered
-        Assert.Equal(80f / 18f, v.Collider(0).SteerAngle, 3);
-        Assert.Equal(80f / 18f, v.Collider(1).SteerAngle, 3);
+        DragThrough(v, Sweep(90.5f, 45.5f, -1f));
+        float afterDrag = v.Wheel.total;
+        v.Drive.Step(60);
+        // the hand had the wheel last: no spring-back
+        Assert.Equal(afterDrag, v.Wheel.total);
+        Assert.True(afterDrag > 20f, $"total {afterDrag}");
     }
 
     [Fact]
@@ -85,8 +122,6 @@ public class RotationTests
         var v = OwnVehicle.Build();
         v.Drive.Axis("Horizontal", -1f);
         v.Drive.Step(3);
-        v.Drive.Axis("Horizontal", 0f);
-        v.Drive.Step();
         var cmd = Assert.Single(v.Runtime.Gui.Commands, c => c.Texture == "steering");
         Assert.Equal(new RectF(40, 440, 240, 240), cmd.Rect);
         Assert.Equal(-24f, cmd.Rotation);
@@ -97,11 +132,12 @@ public class RotationTests
         v.Drive.Axis("Horizontal", 1f);
         v.Drive.Step(2);
         Assert.DoesNotContain(v.Runtime.Gui.Commands, c => c.Texture == "steering");
-        Assert.Equal(-8f, v.Wheel.total);
+        // two frames back towards the middle at 10° a frame
+        Assert.Equal(-4f, v.Wheel.total, 3);
 
         v.Wheel.Pause(true);
         v.Drive.Step(2);
-        Assert.Equal(-8f, v.Wheel.total);
+        Assert.Equal(-4f, v.Wheel.total, 3);
         TimeController.isGamePaused = false;
         v.Drive.Axis("Horizontal", 0f);
     }

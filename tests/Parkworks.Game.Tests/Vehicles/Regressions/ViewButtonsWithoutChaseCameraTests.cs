@@ -22,7 +22,7 @@ public class ViewButtonsWithoutChaseCameraTests
         d.Tap("btnOn");
         d.Tap("btnOff");
 
-        Assert.Equal(0, rt.ErrorCount);
+        ScriptErrors.AssertNone(rt);
         Assert.True(d.Require("btnLeft").Active);
         Assert.True(d.Require("btnOn").Active);
     }

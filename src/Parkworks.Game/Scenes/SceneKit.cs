@@ -1,0 +1,136 @@
+using Parkworks.Engine;
+using Parkworks.Game.Props;
+using Parkworks.Game.Traffic;
+using Parkworks.Game.Ui;
+using Parkworks.Game.Vehicles;
+
+namespace Parkworks.Game.Scenes;
+
+/// <summary>
+/// The pieces every level builder puts together on top of its <see cref="LevelFrame"/>: trigger volumes and ground
+/// markers, the machine layer, the chase camera and the view targets of a vehicle, the frame's driving buttons on a
+/// package car, and the navigation arrow. Level builders use these and never each other.
+/// </summary>
+public static class SceneKit
+{
+    /// <summary>Layer of the machines' own colliders, which falling loads pass through.</summary>
+    public const int MachineLayer = 3;
+    public const int MachineMask = 1 << MachineLayer;
+
+    /// <summary>What falling material (loads, mud streams) lands on: the world, less the machines and the pads.</summary>
+    public const int LandingMask = Layers.WorldMask & ~MachineMask & ~CarControllerRig.PadMask;
+
+    /// <summary>A trigger volume (an invisible box) centred at <paramref name="at"/>.</summary>
+    public static SceneObject Trigger(GameRuntime rt, SceneObject parent, string name, Vector3 at, Vector3 size, string? tag = null)
+    {
+        var o = rt.Create(name, parent);
+        o.Transform.Position = at;
+        if (tag is not null) o.Tag = tag;
+        var box = o.Add<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return o;
+    }
+
+    /// <summary>A glowing outline on the ground that shows where to go; it has no collider.</summary>
+    public static SceneObject Marker(GameRuntime rt, SceneObject parent, string name, Vector3 at, Vector3 size, float yawDegrees = 0f,
+        bool rectangular = true, Color? color = null) =>
+        DestinationMarker.Build(rt, at, yawDegrees, size, rectangular, color, parent, name);
+
+    /// <summary>Puts an object and everything under it on one layer.</summary>
+    public static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        for (int i = 0; i < o.ChildCount; i++) SetLayer(o.GetChild(i), layer);
+    }
+
+    /// <summary>A vector turned about the vertical axis.</summary>
+    public static Vector3 Turn(float yawDegrees, Vector3 v) => Vector3.Transform(v, MathUtil.FromEuler(0f, yawDegrees, 0f));
+
+    /// <summary>The level's world camera: a chase camera on the vehicle, drawn instead of the frame's fixed camera.</summary>
+    public static SceneObject ChaseCamera(GameRuntime rt, LevelFrame frame, SceneObject vehicle)
+    {
+        var carCam = rt.Create("carCam");
+        var cam = carCam.Add<Camera>();
+        cam.Background = Palette.Sky;
+        cam.FieldOfView = 58f;
+        cam.CullingMask = Layers.WorldMask & ~CarControllerRig.PadMask;
+        var chase = carCam.Add<Vehicles.ChaseCamera>();
+        chase.Follow(vehicle);
+        carCam.Transform.Position = vehicle.Transform.Position + new Vector3(0f, chase.height, -chase.distance);
+        frame.Camera.Enabled = false;
+        if (frame.TimeController is { } tc) tc.carCam = carCam;
+        return carCam;
+    }
+
+    /// <summary>
+    /// The targets of the view buttons, kept on the vehicle being driven (the first of <paramref name="vehicles"/> that
+    /// is shown) so that the left, right and top views always show it. With <paramref name="driverTarget"/> the level
+    /// controller's own vehicle becomes a target that follows whichever vehicle is driven, for levels that change
+    /// vehicles on the way.
+    /// </summary>
+    public static ViewTargetRig ViewTargets(GameRuntime rt, LevelFrame frame, SceneObject[] vehicles, bool driverTarget = false)
+    {
+        var tc = frame.TimeController ?? throw new InvalidOperationException("the view buttons belong to the level controller, and this scene has none");
+        var rigObject = rt.Create("viewTargets", frame.World);
+        var rig = rigObject.Add<ViewTargetRig>();
+        rig.vehicles = vehicles;
+        rig.left = tc.leftCube = rt.Create("leftCube", rigObject);
+        rig.right = tc.rightCube = rt.Create("rightCube", rigObject);
+        rig.up = tc.upCube = rt.Create("upCube", rigObject);
+        if (driverTarget)
+        {
+            rig.driver = rt.Create("driverTarget", rigObject);
+            rig.driver.Add<ChaseCameraConfig>();
+            tc.Car = rig.driver;
+        }
+        return rig;
+    }
+
+    /// <summary>Keeps the frame's screen pads (for the package cars) out of a scene whose machines use the 3D pads, or where nothing drives.</summary>
+    public static void HideScreenPads(LevelFrame frame)
+    {
+        var holder = UiKit.Stretch(frame.Canvas, "screenPads");
+        foreach (var pad in new[] { frame.Left, frame.Right, frame.Brake, frame.Gas, frame.Handbrake }) pad.Transform.SetParent(holder.Transform, false);
+        holder.Active = false;
+    }
+
+    /// <summary>The frame's on-screen driving buttons, for a package car.</summary>
+    public static PedalSet DrivingButtons(LevelFrame frame) => PhysicsCarRig.Buttons(frame.Gas, frame.Brake, frame.Left, frame.Right, frame.Handbrake);
+
+    /// <summary>
+    /// Makes a machine model the level's package car on the frame's driving buttons, on the machine layer, and puts it
+    /// in the frame as the vehicle.
+    /// </summary>
+    public static PhysicsCar PackageCar(LevelFrame frame, SceneObject chassis, SceneObject[] wheels, PhysicsCarRigOptions options)
+    {
+        var car = PhysicsCarRig.Attach(chassis, wheels, DrivingButtons(frame), options);
+        SetLayer(chassis, MachineLayer);
+        frame.SetVehicle(chassis);
+        return car;
+    }
+
+    /// <summary>Makes a machine model drivable with the game's own controller on the scene's 3D pads, on the machine layer.</summary>
+    public static CarController OwnVehicle(SceneObject chassis, SceneObject[] wheels, ControlPads pads, CarControllerRigOptions options)
+    {
+        var car = CarControllerRig.Attach(chassis, wheels, pads, options);
+        SetLayer(chassis, MachineLayer);
+        return car;
+    }
+
+    /// <summary>Points a vehicle's navigation arrow at its destination.</summary>
+    public static TargetPod PointArrow(SceneObject arrow, SceneObject destination)
+    {
+        var pod = arrow.Get<TargetPod>() ?? arrow.Add<TargetPod>();
+        pod.destination = destination;
+        return pod;
+    }
+
+    /// <summary>A free-standing arrow over a place, pointing down at it.</summary>
+    public static SceneObject ArrowOver(GameRuntime rt, SceneObject parent, Vector3 place, float height, float scale, string name)
+    {
+        var arrow = NavigationArrow.Build(rt, parent, place + new Vector3(0f, height, 0f), scale, name);
+        arrow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        return arrow;
+    }
+}
