@@ -18,8 +18,8 @@ public class IconTests
             for (int x = 0; x < px.Width; x++)
                 if (px[x, y].A > 0.5f) opaque++;
         Assert.True(opaque > px.Width * px.Height / 10, $"{name} is nearly empty");
-        // pictures stand on transparent corners so they sit on any background (the plain ones fill their square)
-        if (name is not ("white" or IconPainter.Fallback)) Assert.True(px[0, 0].A < 0.05f, $"{name} has an opaque corner");
+        // pictures stand on transparent corners so they sit on any background (surfaces fill their square)
+        if (!IconPainter.IsSurface(name)) Assert.True(px[0, 0].A < 0.05f, $"{name} has an opaque corner");
     }
 
     [Fact]

@@ -36,12 +36,19 @@ internal static class IconPainter
         ["joy_reverse"] = (88, 128),
         ["soft_circle"] = (64, 64),
         ["white"] = (4, 4),
+        // tile faces for the tile shop: light tiles and grout, tinted by the material's colour
+        ["tiles_square"] = (128, 128),
+        ["tiles_small"] = (128, 128),
+        ["tiles_brick"] = (128, 128),
         [Fallback] = (64, 64),
     };
 
     public static IEnumerable<string> Names => Sizes.Keys;
 
     public static bool Has(string name) => Sizes.ContainsKey(name);
+
+    /// <summary>Surfaces fill their whole square (the plain white, the checker, the tile faces); the rest stand on transparent corners.</summary>
+    public static bool IsSurface(string name) => name is "white" or Fallback || name.StartsWith("tiles_", StringComparison.Ordinal);
 
     /// <summary>How a picture stretches, for the ones drawn as a frame (the panel); null for the rest.</summary>
     public static Slice? SliceOf(string? name) => name == "panel" ? PanelSlice : null;
@@ -81,9 +88,30 @@ internal static class IconPainter
             case "joy_reverse": ControlLever(px, pushed: true); break;
             case "soft_circle": SoftCircle(px); break;
             case "white": px.Fill(_ => -10f, Color.White); break;
+            case "tiles_square": Tiles(px, 4, 4, brick: false); break;
+            case "tiles_small": Tiles(px, 8, 8, brick: false); break;
+            case "tiles_brick": Tiles(px, 4, 8, brick: true); break;
             default: Checker(px); break;
         }
         return px;
+    }
+
+    /// <summary>A wall of tiles: light faces, a soft bevel at their edges, darker grout between them.</summary>
+    private static void Tiles(Pixmap px, int columns, int rows, bool brick)
+    {
+        float w = px.Width / (float)columns, h = px.Height / (float)rows;
+        var grout = new Color(0.62f, 0.62f, 0.6f, 1f);
+        px.Shade(p =>
+        {
+            int row = (int)(p.Y / h);
+            float x = p.X + (brick && row % 2 == 1 ? w / 2f : 0f);
+            float u = x % w, v = p.Y % h;
+            float edge = MathF.Min(MathF.Min(u, w - u), MathF.Min(v, h - v));
+            if (edge < 1.5f) return (grout, 1f);
+            // faces lighter towards their top left, as if lit from there
+            float shade = 0.9f + 0.1f * (1f - (u / w + v / h) / 2f) - (edge < 4f ? 0.06f : 0f);
+            return (new Color(shade, shade, shade, 1f), 1f);
+        });
     }
 
     private static readonly Color Dark = Color.Hex("#2B2D31");

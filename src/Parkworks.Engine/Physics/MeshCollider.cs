@@ -41,8 +41,12 @@ public sealed class MeshCollider : Collider
 
     private RigidBodyShape Hull(Mesh mesh, Vector3 scale)
     {
-        var points = new JVector[mesh.Vertices.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = (mesh.Vertices[i] * scale).ToJ();
+        // flat-shaded meshes repeat each corner once per face; the hull needs it once
+        var unique = new HashSet<Vector3>(mesh.Vertices);
+        var points = new JVector[unique.Count];
+        int n = 0;
+        foreach (var v in mesh.Vertices)
+            if (unique.Remove(v)) points[n++] = (v * scale).ToJ();
         try { return new PointCloudShape(points); }
         catch (ArgumentException)
         {

@@ -172,9 +172,12 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_candidates, in box);
         var tb = ts.RigidBody;
         var posA = tb.Position; var oriA = tb.Orientation;
+        bool fixedTrigger = !t.IsMovable;
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape s || ReferenceEquals(s, ts) || ReferenceEquals(s.RigidBody, tb)) continue;
+            // a fixed trigger under a terrain meets thousands of static triangles: skip them before any lookup
+            if (fixedTrigger && s.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
             if (!_shapeOwners.TryGetValue(s.ShapeId, out var o) || o == t || !o.IsLive) continue;
             if (!t.IsMovable && !o.IsMovable) continue;
             if (o.IsTrigger && o.Id < t.Id) continue;

@@ -24,7 +24,9 @@ public sealed partial class PhysicsWorld
         c = null!;
         if (proxy is not RigidBodyShape s) return false;
         if (_qIgnoreBody is not null && ReferenceEquals(s.RigidBody, _qIgnoreBody)) return false;
-        if (!_shapeOwners.TryGetValue(s.ShapeId, out c!)) return false;
+        // a body of its own carries its collider; shapes of a rigid body are looked up
+        if (s.RigidBody.Tag is Collider own) c = own;
+        else if (!_shapeOwners.TryGetValue(s.ShapeId, out c!)) return false;
         if (c.IsTrigger && !_qTriggers) return false;
         if ((_qMask & (1 << (c.Owner.Layer & 31))) == 0) return false;
         return c.IsLive;

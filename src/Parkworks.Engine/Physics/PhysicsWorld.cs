@@ -23,8 +23,9 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _wheelBodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    // keyed weakly by mesh, so a level's terrain data goes when the level's meshes do
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Dictionary<Vector3, TriangleMesh?>> _triangleMeshes = new();
+    // keyed weakly by mesh, so a level's terrain data goes when the level's meshes do; shared by every world (the data
+    // is read-only once built), so loading a level again does not build its terrain's triangles again
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Dictionary<Vector3, TriangleMesh?>> _triangleMeshes = new();
     private bool _structureDirty;
     private long _syncedFrame = -1;
     private int _nextId;
@@ -174,7 +175,6 @@ public sealed partial class PhysicsWorld
         for (int i = _wheels.Count - 1; i >= 0; i--) Unregister(_wheels[i]);
         _rawContacts.Clear();
         _events.Clear();
-        _triangleMeshes.Clear();
     }
 
     // ---- structure ----
@@ -352,8 +352,21 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // a static collider or a character: a body of its own
+        // a static collider or a character: a body of its own, placed before its shapes join (moving a body afterwards
+        // touches every shape again, which for a terrain's thousands of triangles was most of its load)
         var own = NewBody(c);
+        if (host == ColliderHost.Own)
+        {
+            own.MotionType = MotionType.Kinematic;
+            own.AffectedByGravity = false;
+            own.AllowedMotion = MotionAxes.Linear;
+            own.Position = t.Position.ToJ();
+        }
+        else
+        {
+            own.Orientation = t.Rotation.ToJ();
+            own.Position = t.Position.ToJ();
+        }
         for (int i = 0; i < c.Parts.Count; i++)
         {
             var part = c.Parts[i];
@@ -367,19 +380,8 @@ public sealed partial class PhysicsWorld
             c.Shapes.Add(s);
             _shapeOwners[s.ShapeId] = c;
         }
-        if (host == ColliderHost.Own)
-        {
-            own.MotionType = MotionType.Kinematic;
-            own.AffectedByGravity = false;
-            own.AllowedMotion = MotionAxes.Linear;
-            own.Position = t.Position.ToJ();
-        }
-        else
-        {
-            own.MotionType = MotionType.Static;
-            own.Orientation = t.Rotation.ToJ();
-            own.Position = t.Position.ToJ();
-        }
+        // made static once its shapes are in, which puts them to rest (shapes that join a static body stay awake)
+        if (host == ColliderHost.Static) own.MotionType = MotionType.Static;
         ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
     }
@@ -520,6 +522,11 @@ public sealed partial class PhysicsWorld
     internal TriangleMesh? TriangleMeshFor(Mesh mesh, Vector3 scale)
     {
         var byScale = _triangleMeshes.GetOrCreateValue(mesh);
+        lock (byScale) return TriangleMeshFor(mesh, scale, byScale);
+    }
+
+    private TriangleMesh? TriangleMeshFor(Mesh mesh, Vector3 scale, Dictionary<Vector3, TriangleMesh?> byScale)
+    {
         if (byScale.TryGetValue(scale, out var tm)) return tm;
         var vertices = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < vertices.Length; i++) vertices[i] = (mesh.Vertices[i] * scale).ToJ();

@@ -8,15 +8,20 @@ public sealed record RandomRunResult(int Seed, int StartScene, int Frames, int S
 
 /// <summary>
 /// A seeded monkey: taps, holds and drags on controls and anywhere on the screen, presses keys (the back key too)
-/// and moves the axis, following whatever scene loads that causes. Any script error, a NaN position or an
-/// exploding frame ends the run with a problem that names the seed and the scene.
+/// and moves the axis, following whatever scene loads that causes. Any script error, a NaN position, a body flung
+/// off at a speed no machine reaches or a scene that keeps making objects ends the run with a problem that names the
+/// seed and the scene. How long frames take is reported, not judged: that is the bench's job, and a busy machine
+/// would make it a coin toss.
 /// </summary>
 public sealed class RandomPlayer
 {
     private static readonly Key[] Keys = { Key.Escape, Key.W, Key.S, Key.A, Key.D, Key.Space, Key.P, Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter };
     private readonly List<SceneObject> _targets = new();
 
-    public double FrameBudgetMs { get; init; } = 500;
+    /// <summary>Faster than anything in the game moves (m/s): a body past it has been flung by the solver.</summary>
+    public float SpeedLimit { get; init; } = 300f;
+    /// <summary>How many objects a scene may make beyond those it had when it loaded, as a multiple of them (plus a few hundred).</summary>
+    public int GrowthLimit { get; init; } = 4;
 
     public RandomRunResult Run(Func<GameRuntime> makeGame, int startScene, int seed, int frames)
     {
@@ -24,7 +29,7 @@ public sealed class RandomPlayer
         rt.Start(startScene);
         var drive = new GameDriver(rt);
         var rng = new Random(seed);
-        int visited = 1, lastLoad = rt.Scenes.LoadCount;
+        int visited = 1, lastLoad = rt.Scenes.LoadCount, baseObjects = rt.Objects.Count;
         double worst = 0;
         var sw = new Stopwatch();
         int frame = 0;
@@ -40,13 +45,11 @@ public sealed class RandomPlayer
                     drive.Step();
                     sw.Stop();
                     bool loaded = rt.Scenes.LoadCount != lastLoad;
-                    if (loaded) { visited++; lastLoad = rt.Scenes.LoadCount; }
+                    if (loaded) { visited++; lastLoad = rt.Scenes.LoadCount; baseObjects = rt.Objects.Count; }
                     double ms = sw.Elapsed.TotalMilliseconds;
-                    if (!loaded && frame > 30)
-                    {
-                        worst = Math.Max(worst, ms);
-                        if (ms > FrameBudgetMs) return new(seed, startScene, frame, visited, $"frame took {ms:0} ms ({Where()})", worst);
-                    }
+                    if (!loaded && frame > 30) worst = Math.Max(worst, ms);
+                    if (rt.Objects.Count > GrowthLimit * baseObjects + 500)
+                        return new(seed, startScene, frame, visited, $"the scene grew from {baseObjects} to {rt.Objects.Count} objects ({Where()})", worst);
                     if (rt.ErrorCount > 0)
                     {
                         var e = rt.FirstErrors[0];
@@ -54,6 +57,8 @@ public sealed class RandomPlayer
                     }
                     if ((frame & 15) == 0 && FindNaN(rt) is { } bad)
                         return new(seed, startScene, frame, visited, $"'{bad}' has a position that is not finite ({Where()})", worst);
+                    if ((frame & 15) == 0 && FindFlung(rt, SpeedLimit, _bodies) is { } flung)
+                        return new(seed, startScene, frame, visited, $"'{flung}' moves faster than {SpeedLimit} m/s ({Where()})", worst);
                 }
             }
         }
@@ -62,6 +67,21 @@ public sealed class RandomPlayer
             return new(seed, startScene, frame, visited, $"unhandled {e.GetType().Name}: {e.Message} ({Where()})\n{e.StackTrace}", worst);
         }
         return new(seed, startScene, frame, visited, null, worst);
+    }
+
+    private readonly List<RigidBody> _bodies = new();
+
+    private static string? FindFlung(GameRuntime rt, float limit, List<RigidBody> bodies)
+    {
+        var all = rt.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            bodies.Clear();
+            all[i].GetAll(bodies);
+            for (int b = 0; b < bodies.Count; b++)
+                if (bodies[b].IsLive && !bodies[b].IsKinematic && bodies[b].Velocity.Length() > limit) return all[i].Path;
+        }
+        return null;
     }
 
     private static string? FindNaN(GameRuntime rt)

@@ -7,17 +7,24 @@ public enum DressingKind { Tree, PineTree, Rock, Cone }
 
 public enum FenceStyle { Wood, Barrier }
 
-/// <summary>Cheap scenery for the sites: each piece is one to three drawn parts.</summary>
+/// <summary>
+/// Cheap scenery for the sites: each piece is one to three drawn parts and is solid. Trees, rocks and fences stand
+/// fast; cones are light bodies that a vehicle knocks aside.
+/// </summary>
 public static class Dressing
 {
+    public const float ConeMass = 4f;
+
     public static SceneObject Cone(GameRuntime rt, SceneObject? parent, Vector3 position, float yawDegrees = 0f, string name = "cone")
     {
         var root = PropKit.Root(rt, name, parent, position, yawDegrees);
-        PropKit.Draw(root, PropMeshes.Get("dress:cone", b =>
+        var mesh = PropMeshes.Get("dress:cone", b =>
         {
             b.Box(new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.06f, 0.5f));
             b.Cylinder(new Vector3(0, 0.4f, 0), Vector3.UnitY, 0.2f, 0.68f, 12, 0.035f);
-        }), PropPalette.ConeOrange);
+        });
+        PropKit.Draw(root, mesh, PropPalette.ConeOrange);
+        PropKit.Movable(root, mesh, ConeMass);
         PropKit.Part(rt, "band", root, PropMeshes.Get("dress:coneBand", b => b.Cylinder(Vector3.Zero, Vector3.UnitY, 0.142f, 0.12f, 12, 0.118f)),
             PropPalette.BarrierWhite, new Vector3(0, 0.48f, 0));
         return root;
@@ -39,6 +46,10 @@ public static class Dressing
         else
             PropKit.Part(rt, "crown", root, Shapes.Rock(variant), (variant & 1) == 0 ? PropPalette.LeavesLight : PropPalette.Leaves,
                 new Vector3(0, 1.7f, 0), new Vector3(3.0f, 4.0f, 3.0f));
+        // the trunk from the ground up into the crown, and the crown itself, in the tree's unscaled units
+        PropKit.SolidCapsule(root, new Vector3(0, 1.5f, 0), 0.25f, 3.0f);
+        if (pine) PropKit.SolidCapsule(root, new Vector3(0, 3.0f, 0), 1.1f, 3.4f);
+        else PropKit.SolidCapsule(root, new Vector3(0, 3.1f, 0), 1.2f, 2.8f);
         return root;
     }
 
@@ -48,6 +59,7 @@ public static class Dressing
         var root = PropKit.Root(rt, name, parent, position, yawDegrees);
         root.Transform.LocalScale = new Vector3(size);
         PropKit.Draw(root, Shapes.Rock(variant), PropPalette.Rock);
+        PropKit.SolidHull(root, Shapes.Rock(variant));
         return root;
     }
 
@@ -71,6 +83,7 @@ public static class Dressing
                 b.Box(new Vector3(0, 0.45f, len / 2f), new Vector3(0.06f, 0.14f, len));
                 b.Box(new Vector3(0, 0.95f, len / 2f), new Vector3(0.06f, 0.14f, len));
             }), PropPalette.FenceWood);
+            PropKit.SolidBox(root, new Vector3(0, 0.6f, len / 2f), new Vector3(0.2f, 1.2f, len + 0.14f));
         }
         else
         {
@@ -90,6 +103,9 @@ public static class Dressing
             }), PropPalette.BarrierRed, Vector3.Zero);
             PropKit.Part(rt, "boardBack", root, PropMeshes.Get("fence:boardBack:" + key, b =>
                 b.Box(new Vector3(0, 0.8f, len / 2f), new Vector3(0.03f, 0.24f, len))), PropPalette.BarrierWhite, Vector3.Zero);
+            // posts and boards as one wall, the feet as a low sill
+            PropKit.SolidBox(root, new Vector3(0, 0.5f, len / 2f), new Vector3(0.12f, 1.0f, len + 0.08f));
+            PropKit.SolidBox(root, new Vector3(0, 0.04f, len / 2f), new Vector3(0.6f, 0.08f, len + 0.14f));
         }
         return root;
     }
@@ -97,10 +113,11 @@ public static class Dressing
     /// <summary>
     /// Scatters <paramref name="count"/> pieces over the rectangle <paramref name="min"/>..<paramref name="max"/> (x, z in the
     /// parent's space), skipping points <paramref name="allowed"/> rejects. Pass the game's seeded random (or a fixed seed) so a
-    /// scene always looks the same.
+    /// scene always looks the same. With a <paramref name="ground"/> each piece stands on its surface, a little sunk so a
+    /// slope shows no gap under it.
     /// </summary>
     public static List<SceneObject> Scatter(GameRuntime rt, SceneObject? parent, Random random, DressingKind kind, int count, Vector2 min, Vector2 max,
-        Func<Vector2, bool>? allowed = null, float minSize = 0.7f, float maxSize = 1.4f)
+        Func<Vector2, bool>? allowed = null, float minSize = 0.7f, float maxSize = 1.4f, Terrain? ground = null)
     {
         ArgumentNullException.ThrowIfNull(random);
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "cannot scatter a negative number of pieces");
@@ -114,7 +131,7 @@ public static class Dressing
             float s = minSize + (float)random.NextDouble() * (maxSize - minSize);
             float yaw = (float)random.NextDouble() * 360f;
             int variant = random.Next(4);
-            var at = new Vector3(p.X, 0, p.Y);
+            var at = ground is null ? new Vector3(p.X, 0, p.Y) : OnGround(parent, ground, p, kind == DressingKind.Cone ? 0f : 0.12f * s);
             string n = kind.ToString().ToLowerInvariant() + placed.Count.ToString(CultureInfo.InvariantCulture);
             placed.Add(kind switch
             {
@@ -125,5 +142,14 @@ public static class Dressing
             });
         }
         return placed;
+    }
+
+    /// <summary>A point of the parent's ground plane moved onto the terrain, <paramref name="sink"/> below its surface.</summary>
+    public static Vector3 OnGround(SceneObject? parent, Terrain ground, Vector2 p, float sink = 0f)
+    {
+        var local = new Vector3(p.X, 0, p.Y);
+        var world = parent is null ? local : parent.Transform.TransformPoint(local);
+        world.Y = ground.HeightAt(world) - sink;
+        return parent is null ? world : parent.Transform.InverseTransformPoint(world);
     }
 }

@@ -49,4 +49,72 @@ public static class PropKit
         r.Material = new Material(color) { Unlit = unlit };
         return r;
     }
+
+    // ---- solids: colliders that follow a prop's drawn shape, in the object's own (unscaled) units ----
+
+    /// <summary>A box the vehicles hit.</summary>
+    public static BoxCollider SolidBox(SceneObject o, Vector3 center, Vector3 size)
+    {
+        var c = o.Add<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+        return c;
+    }
+
+    /// <summary>An upright capsule of total <paramref name="height"/> around <paramref name="center"/>.</summary>
+    public static CapsuleCollider SolidCapsule(SceneObject o, Vector3 center, float radius, float height, CapsuleAxis axis = CapsuleAxis.Y)
+    {
+        var c = o.Add<CapsuleCollider>();
+        c.Center = center;
+        c.Radius = radius;
+        c.Height = height;
+        c.Direction = axis;
+        return c;
+    }
+
+    /// <summary>The convex hull of a drawn mesh: rocks, mounds, rounded parts.</summary>
+    public static MeshCollider SolidHull(SceneObject o, Mesh mesh)
+    {
+        var c = o.Add<MeshCollider>();
+        c.Mesh = mesh;
+        c.Convex = true;
+        return c;
+    }
+
+    /// <summary>A light prop that a vehicle pushes about: a body of <paramref name="mass"/> shaped as the hull of its mesh.</summary>
+    public static RigidBody Movable(SceneObject o, Mesh mesh, float mass)
+    {
+        if (!(mass > 0)) throw new ArgumentOutOfRangeException(nameof(mass), mass, $"movable prop '{o.Name}' needs a positive mass");
+        SolidHull(o, mesh);
+        var body = o.Add<RigidBody>();
+        body.Mass = mass;
+        return body;
+    }
+
+    /// <summary>
+    /// Makes a model standing as scenery (a parked machine, a building made of blocks) solid: every drawn part larger than
+    /// <paramref name="minSize"/> gets a box over its mesh, turned and scaled with the part.
+    /// </summary>
+    public static int SolidParts(SceneObject root, float minSize = 0.3f)
+    {
+        int added = 0;
+        void Visit(SceneObject o)
+        {
+            if (o.Get<MeshRenderer>() is { Mesh: { } mesh })
+            {
+                var b = mesh.LocalBounds;
+                var world = b.Size * Abs(o.Transform.LossyScale);
+                if (MathF.Max(world.X, MathF.Max(world.Y, world.Z)) >= minSize)
+                {
+                    SolidBox(o, b.Center, b.Size);
+                    added++;
+                }
+            }
+            for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
+        }
+        Visit(root);
+        return added;
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -287,11 +287,13 @@ public static class Level1Scene
     private static void Ground(GameRuntime rt, SceneObject world)
     {
         var spots = new[] { new FlatSpot(new Vector2(4f, -6f), 16f), new FlatSpot(new Vector2(0f, 118f), 20f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 50f), 150f, 220f, 36f, seed: 5, bumpHeight: 1.6f, flatSpots: spots, parent: world);
+        // solid ground, closed at its rim
+        var ground = QuarryGround.Build(rt, new Vector3(0f, 0f, 50f), 150f, 220f, 36f, seed: 5, bumpHeight: 1.6f, flatSpots: spots, parent: world).Get<Terrain>()!;
+        PlayArea.Around(rt, world, ground);
         var rnd = new Random(21);
         bool Clear(Vector2 p) => MathF.Abs(p.X) > 20f && Vector2.Distance(p, new Vector2(4f, -6f)) > 18f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 26, new Vector2(-70f, -50f), new Vector2(70f, 150f), Clear);
-        Dressing.Scatter(rt, world, rnd, DressingKind.PineTree, 18, new Vector2(-72f, 40f), new Vector2(72f, 158f), Clear);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 26, new Vector2(-70f, -50f), new Vector2(70f, 150f), Clear, ground: ground);
+        Dressing.Scatter(rt, world, rnd, DressingKind.PineTree, 18, new Vector2(-72f, 40f), new Vector2(72f, 158f), Clear, ground: ground);
         for (int k = 0; k < 8; k++)
         {
             float z = RoadStartZ + 6f + k * 4f;

@@ -167,11 +167,13 @@ public static class Level2Scene
     private static void Ground(GameRuntime rt, SceneObject world)
     {
         var spots = new[] { new FlatSpot(new Vector2(0f, 58f), 40f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 35f), 140f, 150f, 30f, seed: 11, bumpHeight: 1.1f, flatSpots: spots, parent: world, name: "siteGround");
+        // solid ground, closed at its rim
+        var ground = QuarryGround.Build(rt, new Vector3(0f, 0f, 35f), 140f, 150f, 30f, seed: 11, bumpHeight: 1.1f, flatSpots: spots, parent: world, name: "siteGround").Get<Terrain>()!;
+        PlayArea.Around(rt, world, ground);
         var rnd = new Random(33);
         bool Clear(Vector2 p) => MathF.Abs(p.X) > 26f || p.Y > 104f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 16, new Vector2(-66f, -30f), new Vector2(66f, 105f), Clear);
-        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-66f, -30f), new Vector2(66f, 105f), Clear);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 16, new Vector2(-66f, -30f), new Vector2(66f, 105f), Clear, ground: ground);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-66f, -30f), new Vector2(66f, 105f), Clear, ground: ground);
     }
 
     private static void Site(GameRuntime rt, SceneObject world)

@@ -20,7 +20,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
     [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
     [GameScene] public static readonly LevelDefinition Level14 = Level(14, 350, "3200$", "Build stairs and shade for home to \ncomplete home front.");
-    [GameScene] public static readonly LevelDefinition Level15 = Level(15, 350, "3300$", "Go to tile shop and select a Tile for \nyour home. And go back to the house \nand apply the tile. Use the dumper \nto drive.");
 
     [GameScene] public static readonly LevelDefinition QuarryMixer = SideMode(18, SceneNames.QuarryMixer, 200, "Quarry mixer", "Fill the concrete mixer with \ntwo loads from the quarry.");
     [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");

@@ -538,7 +538,46 @@ public class PropsTests
             v => Assert.Equal(0f, v.Y));
         Assert.Contains(mesh.Vertices, v => v.Y > 0.3f);
         Assert.All(mesh.Vertices, v => Assert.InRange(v.Y, 0f, 3f));
-        Assert.Equal(0f, ground.Get<BoxCollider>()!.WorldBounds.Max.Y, 4);
+        // the collider is the drawn surface itself, not a plane under it
+        var solid = ground.Get<MeshCollider>()!;
+        Assert.False(solid.Convex);
+        var terrain = ground.Get<Terrain>()!;
+        Assert.All(mesh.Vertices, v => Assert.Equal(v.Y, terrain.HeightAt(v), 3));
+    }
+
+    [Fact]
+    public void TerrainHeightsAndTheGroundThatRaysHitAreTheDrawnSurface()
+    {
+        var rt = NewGame();
+        Terrain terrain = null!;
+        rt.Build(() => terrain = QuarryGround.Build(rt, new Vector3(5, 0, -3), 60, 40, 6, seed: 9, bumpHeight: 2f).Get<Terrain>()!);
+        var mesh = terrain.Owner.Get<MeshRenderer>()!.Mesh;
+        var rnd = new Random(4);
+        float highest = 0f;
+        for (int k = 0; k < 400; k++)
+        {
+            var p = new Vector3(5 - 29 + (float)rnd.NextDouble() * 58, 10, -3 - 19 + (float)rnd.NextDouble() * 38);
+            Assert.True(rt.Physics.Raycast(new Ray(p, -Vector3.UnitY), out var hit, 20f), $"no ground under {p}");
+            Assert.Equal(hit.Point.Y, terrain.HeightAt(p), 3);
+            Assert.Equal(DrawnHeight(mesh, p - new Vector3(5, 0, -3)), hit.Point.Y, 3);
+            highest = MathF.Max(highest, hit.Point.Y);
+        }
+        Assert.True(highest > 1f, $"the test ground should have hills, highest {highest}");
+    }
+
+    /// <summary>Height of the drawn triangle over a local point, found by brute force.</summary>
+    private static float DrawnHeight(Mesh mesh, Vector3 p)
+    {
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Indices[i]], b = mesh.Vertices[mesh.Indices[i + 1]], c = mesh.Vertices[mesh.Indices[i + 2]];
+            float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+            float wa = ((b.Z - c.Z) * (p.X - c.X) + (c.X - b.X) * (p.Z - c.Z)) / d;
+            float wb = ((c.Z - a.Z) * (p.X - c.X) + (a.X - c.X) * (p.Z - c.Z)) / d;
+            float wc = 1f - wa - wb;
+            if (wa >= -1e-5f && wb >= -1e-5f && wc >= -1e-5f) return wa * a.Y + wb * b.Y + wc * c.Y;
+        }
+        throw new InvalidOperationException($"no drawn triangle over {p}");
     }
 
     [Fact]
@@ -570,7 +609,7 @@ public class PropsTests
         Assert.True(wt.WorldBounds.Contains(water.Find("surface")!.Transform.Position));
         Assert.False(road.Get<BoxCollider>()!.IsTrigger);
         Assert.InRange(road.Get<BoxCollider>()!.WorldBounds.Size.X, 39.9f, 40.1f);
-        Assert.False(ground.Get<BoxCollider>()!.IsTrigger);
+        Assert.False(ground.Get<MeshCollider>()!.IsTrigger);
     }
 
     public static TheoryData<string, Action<GameRuntime>> BadInputs => new()

@@ -25,7 +25,7 @@ public class SceneCatalogTests
         { 13, "level12", 12, 300, "3000$", false },
         { 14, "level13", 13, 350, "3100$", false },
         { 15, "level14", 14, 350, "3200$", false },
-        { 16, "level15", 15, 350, "3300$", false },
+        { 16, "level15", 15, 350, "3300$", true },
         { 17, "excavatorchoice", 0, 500, "3400$", false },
         { 18, "quarrymixer", 0, 200, null, false },
         { 19, "taxi", 0, 200, null, false },
