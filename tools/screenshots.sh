@@ -20,6 +20,7 @@ shots=(
   "level1-loading:2:840:demo"
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
+  "level3-rolling:4:1100:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

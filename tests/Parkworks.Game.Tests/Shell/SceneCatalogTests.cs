@@ -13,7 +13,7 @@ public class SceneCatalogTests
         { 1, "levelselection", 0, 0, null, false },
         { 2, "level1", 1, 500, null, true },
         { 3, "level2", 2, 300, "100$", true },
-        { 4, "level3", 3, 350, "500$", false },
+        { 4, "level3", 3, 350, "500$", true },
         { 5, "level4", 4, 350, "800$", false },
         { 6, "level5", 5, 300, "1200$", false },
         { 7, "level6", 6, 500, "1600$", false },
