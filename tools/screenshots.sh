@@ -21,6 +21,7 @@ shots=(
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
   "level3-rolling:4:1100:demo"
+  "level4-spraying:5:1300:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

@@ -14,7 +14,7 @@ public class SceneCatalogTests
         { 2, "level1", 1, 500, null, true },
         { 3, "level2", 2, 300, "100$", true },
         { 4, "level3", 3, 350, "500$", true },
-        { 5, "level4", 4, 350, "800$", false },
+        { 5, "level4", 4, 350, "800$", true },
         { 6, "level5", 5, 300, "1200$", false },
         { 7, "level6", 6, 500, "1600$", false },
         { 8, "level7", 7, 350, "1800$", false },
