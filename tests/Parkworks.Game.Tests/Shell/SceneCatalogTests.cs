@@ -17,7 +17,7 @@ public class SceneCatalogTests
         { 5, "level4", 4, 350, "800$", true },
         { 6, "level5", 5, 300, "1200$", false },
         { 7, "level6", 6, 500, "1600$", false },
-        { 8, "level7", 7, 350, "1800$", false },
+        { 8, "level7", 7, 350, "1800$", true },
         { 9, "level8", 8, 350, "2000$", false },
         { 10, "level9", 9, 300, "2200$", false },
         { 11, "level10", 10, 300, "2600$", false },
