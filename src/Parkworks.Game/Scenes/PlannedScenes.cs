@@ -16,7 +16,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level11 = Level(11, 300, "2800$", "Build a fence around the Park site. \nSet up main gate of the park.");
     [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
     [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
-    [GameScene] public static readonly LevelDefinition Level14 = Level(14, 350, "3200$", "Build stairs and shade for home to \ncomplete home front.");
     [GameScene] public static readonly LevelDefinition Level15 = Level(15, 350, "3300$", "Go to tile shop and select a Tile for \nyour home. And go back to the house \nand apply the tile. Use the dumper \nto drive.");
 
     [GameScene] public static readonly LevelDefinition QuarryMixer = SideMode(18, SceneNames.QuarryMixer, 200, "Quarry mixer", "Fill the concrete mixer with \ntwo loads from the quarry.");

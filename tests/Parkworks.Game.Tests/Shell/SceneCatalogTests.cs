@@ -24,7 +24,7 @@ public class SceneCatalogTests
         { 12, "level11", 11, 300, "2800$", false },
         { 13, "level12", 12, 300, "3000$", false },
         { 14, "level13", 13, 350, "3100$", false },
-        { 15, "level14", 14, 350, "3200$", false },
+        { 15, "level14", 14, 350, "3200$", true },
         { 16, "level15", 15, 350, "3300$", false },
         { 17, "excavatorchoice", 0, 500, "3400$", false },
         { 18, "quarrymixer", 0, 200, null, false },
