@@ -1,7 +1,6 @@
 using Parkworks.Engine;
 using Parkworks.Game.Earthworks;
 using Parkworks.Game.Scenes;
-using Parkworks.Game.Vehicles;
 
 namespace Parkworks.Game.Demos;
 
@@ -9,79 +8,50 @@ namespace Parkworks.Game.Demos;
 /// Plays level 7: starts the level and, for each stone, backs the loader up behind it, lines up and drives
 /// straight at it with the gas pedal until it is in the dump, then backs up for the next.
 /// </summary>
-public sealed class Level7Demo : LevelBot
+public sealed class Level7Demo : PackageCarBot
 {
-    private enum Phase { Briefing, Starting, Backing, Pushing, Done }
+    /// <summary>From the loader's root to the bucket's edge.</summary>
+    private const float BucketReach = 4f;
 
-    private Phase _phase;
-    private SceneObject? _loader, _gas, _brake;
-    private SceneObject[]? _stones;
-    private PhysicsCar? _car;
+    private SceneObject[] _stones = null!;
+    private bool _pushing;
     private float _laneX;
     private int _target = -1;
 
-    protected override void Act()
+    public Level7Demo() : base("Loader") { }
+
+    protected override void Ready()
     {
-        if (LevelOver)
-        {
-            Stop();
-            return;
-        }
-        switch (_phase)
-        {
-            case Phase.Briefing:
-                if (TapStartButton()) _phase = Phase.Starting;
-                break;
-
-            case Phase.Starting:
-                _loader ??= Find("Loader");
-                _car ??= _loader?.Get<PhysicsCar>();
-                _gas ??= Find("gas");
-                _brake ??= Find("brake");
-                _stones ??= Stones();
-                if (Shown(_loader) && Shown(_gas)) Next();
-                break;
-
-            case Phase.Backing:
-                Back();
-                break;
-
-            case Phase.Pushing:
-                Push();
-                break;
-
-            case Phase.Done:
-                LetGo();
-                Steer(0f);
-                break;
-        }
+        _stones = new SceneObject[Level7Scene.StoneCount];
+        for (int k = 0; k < _stones.Length; k++) _stones[k] = Find("stone" + (k + 1).ToString())!;
+        Next();
     }
 
-    private SceneObject[] Stones()
-    {
-        var s = new SceneObject[Level7Scene.StoneCount];
-        for (int k = 0; k < s.Length; k++) s[k] = Find("stone" + (k + 1).ToString())!;
-        return s;
-    }
+    private bool Counted(int k) => !_stones[k].Get<stoneRemover>()!.Enabled;
 
-    private bool Counted(int k) => !_stones![k].Get<stoneRemover>()!.Enabled;
+    protected override void Work()
+    {
+        if (_target < 0) StopRolling();
+        else if (_pushing) Push();
+        else Back();
+    }
 
     /// <summary>Picks the stone to push next (the nearest one still out, sideways first) and backs up behind it.</summary>
     private void Next()
     {
-        var at = _loader!.Transform.Position;
+        var at = Machine.Transform.Position;
         _target = -1;
         float best = float.MaxValue;
-        for (int k = 0; k < _stones!.Length; k++)
+        for (int k = 0; k < _stones.Length; k++)
         {
             if (Counted(k)) continue;
             var p = _stones[k].Transform.Position;
             float d = MathF.Abs(p.X - at.X) + MathF.Abs(p.Z - at.Z) * 0.2f;
             if (d < best) { best = d; _target = k; }
         }
-        if (_target < 0) { _phase = Phase.Done; return; }
+        if (_target < 0) return;
         _laneX = _stones[_target].Transform.Position.X;
-        _phase = Phase.Backing;
+        _pushing = false;
     }
 
     /// <summary>
@@ -90,9 +60,9 @@ public sealed class Level7Demo : LevelBot
     /// </summary>
     private void Back()
     {
-        var t = _loader!.Transform;
+        var t = Machine.Transform;
         float nearest = float.MaxValue;
-        for (int k = 0; k < _stones!.Length; k++)
+        for (int k = 0; k < _stones.Length; k++)
             if (!Counted(k)) nearest = MathF.Min(nearest, _stones[k].Transform.Position.Z);
         float clear = nearest - BucketReach - 1.2f;
         if (t.Position.Z > clear) Steer(0f);
@@ -104,38 +74,26 @@ public sealed class Level7Demo : LevelBot
         }
         if (t.Position.Z < clear - 5f || t.Position.Z < -13f)
         {
-            if (_car!.ForwardSpeed < -0.3f) Hold(_gas!);
-            else { LetGo(); _phase = Phase.Pushing; }
+            if (StopRolling()) _pushing = true;
             return;
         }
-        if (_car!.ForwardSpeed > -4.5f) Hold(_brake!);
+        if (Car.ForwardSpeed > -4.5f) Hold(Brake);
         else LetGo();
     }
-
-    /// <summary>From the loader's root to the bucket's edge.</summary>
-    private const float BucketReach = 4f;
 
     /// <summary>Follows the stone's lane straight ahead and pushes until it is counted or the loader is at the dump.</summary>
     private void Push()
     {
-        var t = _loader!.Transform;
+        var t = Machine.Transform;
         if (Counted(_target) || t.Position.Z > Level7Scene.DumpFrontZ - 2f)
         {
-            LetGo();
-            Steer(0f);
-            if (MathF.Abs(_car!.ForwardSpeed) < 0.3f) Next();
-            else Hold(_brake!);
+            if (StopRolling()) Next();
             return;
         }
-        var stone = _stones![_target].Transform.Position;
+        var stone = _stones[_target].Transform.Position;
         // keep lined up with the stone while it is still ahead, then just drive on
         if (stone.Z > t.Position.Z) _laneX = stone.X;
-        var aim = new Vector3(_laneX, 0f, t.Position.Z + 6f);
-        Steer(BearingTo(t, aim) / 12f);
-        float wanted = stone.Z - t.Position.Z < 6f ? 3f : 4.5f;
-        float speed = _car!.ForwardSpeed;
-        if (speed < wanted - 0.3f) Hold(_gas!);
-        else if (speed > wanted + 0.8f) Hold(_brake!);
-        else LetGo();
+        FollowLane(_laneX);
+        KeepSpeed(stone.Z - t.Position.Z < 6f ? 3f : 4.5f);
     }
 }

@@ -1,5 +1,4 @@
 using Parkworks.Engine;
-using Parkworks.Engine.UI;
 using Parkworks.Game.Shell;
 
 namespace Parkworks.Game.Earthworks;
@@ -58,21 +57,7 @@ public sealed class wetSand : Script
     }
 
     /// <summary>Hides the driving controls and the water switch.</summary>
-    public void toggleUI()
-    {
-        var d = mainCam.Get<GameDialogs>()!;
-        d.btn_Paused.Active = false;
-        if (d.btnView is not null) d.btnView.Active = false;
-        d.joyStick1.Active = false;
-        d.joyStick2.Active = false;
-        d.btnOn.Active = false;
-        d.btnOff.Active = false;
-        d.gas.Get<UiImage>()!.Enabled = false;
-        d.brake.Get<UiImage>()!.Enabled = false;
-        d.left.Get<UiImage>()!.Enabled = false;
-        d.right.Get<UiImage>()!.Enabled = false;
-        d.handbrake.Get<UiImage>()!.Enabled = false;
-    }
+    public void toggleUI() => DrivingControls.Hide(mainCam.Get<GameDialogs>()!, water: true);
 
     public TimedSequence sandWeter()
     {

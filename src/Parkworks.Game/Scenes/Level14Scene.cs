@@ -153,15 +153,6 @@ public static class Level14Scene
         return shade;
     }
 
-    private static void Ground(GameRuntime rt, SceneObject world)
-    {
-        var spots = new[] { new FlatSpot(new Vector2(0f, 4f), 30f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 4f), 140f, 130f, 30f, seed: 21, bumpHeight: 1.0f, flatSpots: spots, parent: world, name: "siteGround");
-        var rnd = new Random(47);
-        bool Clear(Vector2 p) => MathF.Abs(p.X) > 24f || p.Y > 30f || p.Y < -24f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 18, new Vector2(-70f, -50f), new Vector2(70f, 60f), Clear);
-        Dressing.Fence(rt, world, new Vector3(-15f, 0f, -20f), new Vector3(15f, 0f, -20f), FenceStyle.Wood, "fenceFront");
-        Dressing.Fence(rt, world, new Vector3(-15f, 0f, -20f), new Vector3(-15f, 0f, 14f), FenceStyle.Wood, "fenceLeft");
-        Dressing.Fence(rt, world, new Vector3(15f, 0f, -20f), new Vector3(15f, 0f, 14f), FenceStyle.Wood, "fenceRight");
-    }
+    private static void Ground(GameRuntime rt, SceneObject world) =>
+        SceneKit.FencedSite(rt, world, 15f, -20f, 26f, seed: 21, backFence: false, style: FenceStyle.Wood, rocks: 0);
 }

@@ -129,25 +129,7 @@ public static class Level3Scene
 
     private static void Ground(GameRuntime rt, SceneObject world)
     {
-        var spots = new[] { new FlatSpot(new Vector2(0f, 28f), 40f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 28f), 150f, 150f, 30f, seed: 12, bumpHeight: 1.2f, flatSpots: spots, parent: world, name: "siteGround");
-        const float x = 22f, z0 = -12f, z1 = 72f;
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(x, 0f, z0), FenceStyle.Barrier, "fenceFront");
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(-x, 0f, z1), FenceStyle.Barrier, "fenceLeft");
-        Dressing.Fence(rt, world, new Vector3(x, 0f, z0), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceRight");
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z1), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceBack");
+        SceneKit.FencedSite(rt, world, 22f, -12f, 72f, seed: 12, sign: "PARK SITE\nROLL THE HEAPS FLAT");
         for (int k = 0; k < 5; k++) Dressing.Cone(rt, world, new Vector3(0f, 0f, 10f + k * 10f));
-        var rnd = new Random(44);
-        bool Clear(Vector2 p) => MathF.Abs(p.X) > 28f || p.Y > 80f || p.Y < -18f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 18, new Vector2(-70f, -40f), new Vector2(70f, 100f), Clear);
-        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-70f, -40f), new Vector2(70f, 100f), Clear);
-        var sign = rt.Create("siteSign", world);
-        sign.Transform.Position = new Vector3(-16f, 3f, -11.7f);
-        var label = sign.Add<TextLabel>();
-        label.Text = "PARK SITE\nROLL THE HEAPS FLAT";
-        label.CharacterSize = 0.45f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
     }
 }

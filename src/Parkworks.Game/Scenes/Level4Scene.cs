@@ -152,25 +152,7 @@ public static class Level4Scene
 
     private static void Ground(GameRuntime rt, SceneObject world)
     {
-        var spots = new[] { new FlatSpot(new Vector2(0f, 40f), 58f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 40f), 170f, 190f, 30f, seed: 14, bumpHeight: 1.2f, flatSpots: spots, parent: world, name: "siteGround");
-        const float x = 22f, z0 = -16f, z1 = 104f;
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(x, 0f, z0), FenceStyle.Barrier, "fenceFront");
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(-x, 0f, z1), FenceStyle.Barrier, "fenceLeft");
-        Dressing.Fence(rt, world, new Vector3(x, 0f, z0), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceRight");
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z1), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceBack");
+        SceneKit.FencedSite(rt, world, 22f, -16f, 104f, seed: 14, sign: "PARK SITE\nWET THE GROUND", trees: 20);
         for (int k = 0; k < 8; k++) Dressing.Cone(rt, world, new Vector3(0f, 0f, 6f + k * 10f));
-        var rnd = new Random(45);
-        bool Clear(Vector2 p) => MathF.Abs(p.X) > 28f || p.Y > 112f || p.Y < -22f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 20, new Vector2(-80f, -50f), new Vector2(80f, 130f), Clear);
-        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, 10, new Vector2(-80f, -50f), new Vector2(80f, 130f), Clear);
-        var sign = rt.Create("siteSign", world);
-        sign.Transform.Position = new Vector3(-15f, 3f, -15.7f);
-        var label = sign.Add<TextLabel>();
-        label.Text = "PARK SITE\nWET THE GROUND";
-        label.CharacterSize = 0.45f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
     }
 }

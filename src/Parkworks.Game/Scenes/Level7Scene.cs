@@ -168,16 +168,6 @@ public static class Level7Scene
         w.Add<BoxCollider>();
     }
 
-    private static void Ground(GameRuntime rt, SceneObject world)
-    {
-        var spots = new[] { new FlatSpot(new Vector2(0f, 12f), 34f) };
-        QuarryGround.Build(rt, new Vector3(0f, 0f, 12f), 150f, 140f, 30f, seed: 17, bumpHeight: 1.2f, flatSpots: spots, parent: world, name: "siteGround");
-        const float x = 21f, z0 = -16f, z1 = 34f;
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(x, 0f, z0), FenceStyle.Barrier, "fenceFront");
-        Dressing.Fence(rt, world, new Vector3(-x, 0f, z0), new Vector3(-x, 0f, z1), FenceStyle.Barrier, "fenceLeft");
-        Dressing.Fence(rt, world, new Vector3(x, 0f, z0), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceRight");
-        var rnd = new Random(46);
-        bool Clear(Vector2 p) => MathF.Abs(p.X) > 26f || p.Y > 46f || p.Y < -22f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 18, new Vector2(-70f, -50f), new Vector2(70f, 80f), Clear);
-    }
+    private static void Ground(GameRuntime rt, SceneObject world) =>
+        SceneKit.FencedSite(rt, world, 21f, -16f, 34f, seed: 17, backFence: false, rocks: 0);
 }
