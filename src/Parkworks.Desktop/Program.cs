@@ -64,6 +64,9 @@ public static class Program
             }
             session.Runtime.Log.Info($"run ended after {session.Frames} frames ({session.StopReason ?? "stopped"})");
 
+            if (o.ListTaps)
+                foreach (var (path, label) in session.Driver.Tappable())
+                    stdout.WriteLine(label.Length == 0 ? path : $"{path}\t\"{label}\"");
             if (o.StatePath is not null && !WriteState(o.StatePath, session, stdout, stderr)) return 1;
         }
         return session.Failure is null ? 0 : 1;

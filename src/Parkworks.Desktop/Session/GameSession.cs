@@ -21,14 +21,17 @@ internal sealed class GameSession : IDisposable
     private readonly InputRecorder? _recorder;
     private readonly ISceneDemo? _demo;
     private readonly KeyTilt _tilt = new();
+    private readonly KeyConveniences _scriptedKeys;
     private double? _resultSince;
     private bool _muteKeyHeld;
 
-    private GameSession(DesktopOptions options, GameRuntime runtime, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
+    private GameSession(DesktopOptions options, GameRuntime runtime, AppSettings settings, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
     {
         Options = options;
         Runtime = runtime;
         Driver = new GameDriver(runtime, options.HeadlessFrameTime);
+        Controls = new BindingSet { Keys = settings.Bindings, DeadZone = settings.PadDeadZone };
+        _scriptedKeys = new KeyConveniences(runtime, Driver, Controls);
         _replay = replay;
         _recorder = recorder;
         _demo = demo;
@@ -38,6 +41,8 @@ internal sealed class GameSession : IDisposable
     public GameRuntime Runtime { get; }
     public GameDriver Driver { get; }
     public IFrameInput? LiveInput { get; set; }
+    /// <summary>The keys and gamepad buttons in force; the settings screen changes them.</summary>
+    public BindingSet Controls { get; }
     public int Frames { get; private set; }
     /// <summary>Set when the run had to stop because of a runtime failure (exit code 1).</summary>
     public string? Failure { get; private set; }
@@ -103,7 +108,7 @@ internal sealed class GameSession : IDisposable
             }
         }
 
-        var session = new GameSession(o, runtime, steps is null ? null : new InputReplay(steps, o.InputPath!), recorder, demo);
+        var session = new GameSession(o, runtime, settings, steps is null ? null : new InputReplay(steps, o.InputPath!), recorder, demo);
         runtime.Start(o.Scene);
         runtime.Log.Info($"scene {o.Scene} started ({(o.Headless ? "headless" : "window")}, platform {o.Platform})");
         return session;
@@ -119,10 +124,11 @@ internal sealed class GameSession : IDisposable
             bool scripted = ScriptedInputActive;
             if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
             _replay?.BeforeFrame(Driver, now);
-            // a replayed M presses the mute switch as the player's M does in a window
             if (_replay is not null && !_replay.Finished(now))
             {
-                bool m = Runtime.Input.RawKey(Key.M);
+                // scripted keys drive as the player's do: the bound keys press their controls, and M mutes
+                _scriptedKeys.Apply(Runtime.Input, Runtime.Input.RawButton(0), PadFrame.None, alwaysSteer: false);
+                bool m = Controls.Held(PlayerAction.Mute, Runtime.Input);
                 if (m && !_muteKeyHeld) ToggleMute();
                 _muteKeyHeld = m;
             }

@@ -59,7 +59,7 @@ internal static unsafe class WindowHost
             var clips = synth.GetAwaiter().GetResult();
             using var sound = SoundPlayer.Open(rt.Log, clips);
             using var recorder = o.AudioOutPath is null ? null : AudioRecorder.Open(o.AudioOutPath, clips, rt.Log);
-            var input = new DesktopInput(rt, session.Driver);
+            var input = new DesktopInput(rt, session.Driver, session.Controls);
             session.LiveInput ??= input;
             var help = new HelpOverlay();
             var stats = new FrameStats();
@@ -73,18 +73,27 @@ internal static unsafe class WindowHost
                 if (Raylib.WindowShouldClose()) { session.Stop("window closed"); break; }
                 SyncScreen(rt);
                 double wall = clock.Elapsed.TotalSeconds;
-                if (Keyboard.Pressed(KeyboardKey.F1))
+                var keys = session.Controls.Keys;
+                bool Pressed(PlayerAction a)
+                {
+                    foreach (var k in keys.KeysOf(a))
+                        if (Keyboard.Pressed(DesktopInput.RaylibKey(k))) return true;
+                    var b = keys.PadOf(a);
+                    return b != PadButton.None && input.Pad.Connected && input.Pad.Pressed[(int)b];
+                }
+                if (Pressed(PlayerAction.Help))
                 {
                     help.Visible = !help.Visible;
                     rt.Log.Info(help.Visible ? "help shown" : "help hidden");
                 }
-                if (Keyboard.Pressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
-                if (Keyboard.Pressed(KeyboardKey.M))
+                if (Pressed(PlayerAction.Fullscreen)) { mode.Toggle(); SyncScreen(rt); }
+                if (Pressed(PlayerAction.Mute))
                 {
                     session.ToggleMute();
-                    help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
+                    string key = ControlBindings.Keys(keys, PlayerAction.Mute);
+                    help.Notice(rt.Audio.Muted ? $"Sound off ({key})" : $"Sound on ({key})", wall);
                 }
-                bool userShot = Keyboard.Pressed(KeyboardKey.F12);
+                bool userShot = Pressed(PlayerAction.Screenshot);
 
                 float dt = o.FrameTime ?? FrameTime();
                 int before = session.Frames;
@@ -100,7 +109,7 @@ internal static unsafe class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(rt);
                 if (userShot) UserScreenshot(rt.Log, dataFolder, help, wall);
-                help.Draw(renderer.Ui, rt, input.GamepadConnected, mode.Fullscreen, wall);
+                help.Draw(renderer.Ui, rt, session.Controls.Keys, input.GamepadConnected, mode.Fullscreen, wall);
                 if (session.ShouldStop && o.ScreenshotPath is not null)
                 {
                     shot = true;

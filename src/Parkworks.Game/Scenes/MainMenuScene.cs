@@ -41,6 +41,7 @@ public static class MainMenuScene
         var moreapps = UiKit.Stretch(canvas, "moreapps");
         UiKit.Button(moreapps, "btnMoreGames", "More games", UiTheme.Blue, UiAnchor.BottomLeft, new Vector2(150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnMoreGames");
         UiKit.Button(moreapps, "btnPrivacy", "Privacy", UiTheme.Grey, UiAnchor.BottomLeft, new Vector2(400, -62), new Vector2(220, 68), menu, nameof(mainmenu.BtnClick), "btnPrivacy");
+        UiKit.Button(moreapps, "btnExit", "Quit", UiTheme.Red, UiAnchor.TopRight, new Vector2(-80, 62), new Vector2(130, 64), exit, nameof(ExitPanel.Show));
         var fb = UiKit.Button(canvas, "btnFeedback", "Rate us", UiTheme.Blue, UiAnchor.BottomRight, new Vector2(-150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnFeedback");
 
         var dialogexit = UiKit.Stretch(canvas, "dialogexit");
