@@ -271,8 +271,9 @@ public sealed class LevelFrame
 
         var card = new Vector2(640, 400);
         Success = UiKit.Dialog(Canvas, "success", "Level Complete!", UiTheme.SuccessHeader, card);
-        Stars(Success);
-        Subtitle(Success, "Great work! The site is ready for the next job.", 50, 80);
+        Dialogs.resultStars = Stars(Success);
+        Dialogs.resultText = UiKit.Label(Success, "result", "", UiTheme.BodySize, UiTheme.Title, UiAnchor.Center, new Vector2(0, 22), new Vector2(600, 40), bold: true, shadow: false);
+        Subtitle(Success, "Great work! The site is ready for the next job.", 64, 40);
         Buttons(Success, ("btnMain", "Main menu", UiTheme.Blue, nameof(GameDialogs.Btn_Main)),
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)),
             ("btnNext", "Next", UiTheme.Green, nameof(GameDialogs.Btn_Next)));
@@ -343,14 +344,16 @@ public sealed class LevelFrame
     private static void Subtitle(SceneObject card, string text, float y, float height = 110f) =>
         UiKit.Label(card, "subtitle", text, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, y), new Vector2(580, height), shadow: false);
 
-    private static void Stars(SceneObject card)
+    private static UiImage[] Stars(SceneObject card)
     {
+        var images = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 96f, y = i == 1 ? -55f : -45f, s = i == 1 ? 84f : 70f;
+            float x = (i - 1) * 96f, y = i == 1 ? -62f : -52f, s = i == 1 ? 84f : 70f;
             var star = UiKit.Element(card, "star" + (i + 1).ToString(), UiAnchor.Center, new Vector2(x, y), new Vector2(s, s));
-            UiKit.Image(star, UiTheme.Gold, 0f, "star");
+            images[i] = UiKit.Image(star, UiTheme.Gold, 0f, "star");
         }
+        return images;
     }
 
     private void Buttons(SceneObject card, params (string Name, string Caption, Color Color, string Method)[] buttons)
