@@ -5,6 +5,7 @@ using Parkworks.Engine;
 using Parkworks.Engine.Testing;
 using Parkworks.Game;
 using Parkworks.Game.Demos;
+using Parkworks.Game.Shell;
 
 namespace Parkworks.Desktop.Session;
 
@@ -43,6 +44,8 @@ internal sealed class GameSession : IDisposable
     public IFrameInput? LiveInput { get; set; }
     /// <summary>The keys and gamepad buttons in force; the settings screen changes them.</summary>
     public BindingSet Controls { get; }
+    /// <summary>The settings screen's host: applies and saves the player's changes.</summary>
+    public SettingsHost Settings { get; private set; } = null!;
     public int Frames { get; private set; }
     /// <summary>Set when the run had to stop because of a runtime failure (exit code 1).</summary>
     public string? Failure { get; private set; }
@@ -61,8 +64,8 @@ internal sealed class GameSession : IDisposable
         var steps = o.InputPath is null ? null : InputScript.Load(o.InputPath);
         // the settings are read before the game exists; what they log goes to the game's log once it does
         var early = new EngineLog();
-        var settings = o.SettingsPath is null ? new AppSettings() : AppSettings.Load(o.SettingsPath, early);
-        settings = PlayerSettings.Apply(o, settings, early);
+        var fileSettings = o.SettingsPath is null ? new AppSettings() : AppSettings.Load(o.SettingsPath, early);
+        var settings = PlayerSettings.Apply(o, fileSettings, early);
         var runtime = new GameRuntime(new RuntimeOptions
         {
             PrefsPath = o.PrefsPath,
@@ -79,6 +82,8 @@ internal sealed class GameSession : IDisposable
         runtime.Input.PointerActsAsTouch = o.Platform == RuntimePlatform.Android;
         runtime.Audio.Muted = o.Mute;
         runtime.Audio.MasterVolume = o.Volume;
+        runtime.Audio.MusicVolume = settings.MusicVolume;
+        runtime.Audio.EffectsVolume = settings.EffectsVolume;
         runtime.MakeCurrent();
         registerScenes(runtime.Scenes);
         if (!runtime.Scenes.Exists(o.Scene))
@@ -96,7 +101,7 @@ internal sealed class GameSession : IDisposable
             demo = null;
         }
         // the bot's wins are not the player's: no progress, no best results
-        if (demo is not null) Parkworks.Game.Shell.DemoRun.Of(runtime).Playing = true;
+        if (demo is not null) DemoRun.Of(runtime).Playing = true;
 
         InputRecorder? recorder = null;
         if (o.RecordPath is not null)
@@ -111,6 +116,8 @@ internal sealed class GameSession : IDisposable
         }
 
         var session = new GameSession(o, runtime, settings, steps is null ? null : new InputReplay(steps, o.InputPath!), recorder, demo);
+        session.Settings = new SettingsHost(runtime, session.Controls, o.SettingsPath, fileSettings, PlayerSettings.InForce(o, settings));
+        SettingsLink.Install(runtime, session.Settings);
         runtime.Start(o.Scene);
         runtime.Log.Info($"scene {o.Scene} started ({(o.Headless ? "headless" : "window")}, platform {o.Platform})");
         return session;

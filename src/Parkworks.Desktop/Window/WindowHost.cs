@@ -44,11 +44,19 @@ internal static unsafe class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(session.Settings.Current.Fps);
             Raylib.SetWindowMinSize(320, 240);
             var mode = new WindowMode(rt.Log, o.Width, o.Height);
             if (o.Fullscreen) mode.Toggle();
             SyncScreen(rt);
+            session.Settings.WindowChanged = (before, next) =>
+            {
+                if (next.Fullscreen != mode.Fullscreen) mode.Toggle();
+                if ((next.WindowWidth, next.WindowHeight) != (before.WindowWidth, before.WindowHeight) && !mode.Fullscreen)
+                    Raylib.SetWindowSize(next.WindowWidth, next.WindowHeight);
+                if (next.Fps != before.Fps) Raylib.SetTargetFPS(next.Fps);
+                SyncScreen(rt);
+            };
 
             using var textures = new TextureLibrary(rt.Log);
             using var fonts = FontSet.Load(o.FontPath, rt.Log);
@@ -86,10 +94,11 @@ internal static unsafe class WindowHost
                     help.Visible = !help.Visible;
                     rt.Log.Info(help.Visible ? "help shown" : "help hidden");
                 }
-                if (Pressed(PlayerAction.Fullscreen)) { mode.Toggle(); SyncScreen(rt); }
+                if (Pressed(PlayerAction.Fullscreen)) session.Settings.Change(st => st with { Fullscreen = !mode.Fullscreen });
                 if (Pressed(PlayerAction.Mute))
                 {
-                    session.ToggleMute();
+                    session.Settings.Change(st => st with { Mute = !rt.Audio.Muted });
+                    rt.Log.Info(rt.Audio.Muted ? "sound muted" : "sound on");
                     string key = ControlBindings.Keys(keys, PlayerAction.Mute);
                     help.Notice(rt.Audio.Muted ? $"Sound off ({key})" : $"Sound on ({key})", wall);
                 }

@@ -144,6 +144,7 @@ public sealed class LevelFrame
         {
             TimeController = MainCamera.Add<TimeController>();
             TimeController.Enabled = false;
+            MainCamera.Add<SteeringDefault>();
         }
         Dialogs = MainCamera.Add<GameDialogs>();
         Sun = ShellObjects.Sun(rt);
@@ -294,7 +295,7 @@ public sealed class LevelFrame
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)));
 
         Paused = UiKit.Dialog(Canvas, "paused", "Paused", UiTheme.PausedHeader, card);
-        Subtitle(Paused, "Take a break. The site will wait for you.", -20);
+        Subtitle(Paused, "Take a break. The site will wait for you.", -45, 60);
         Buttons(Paused, ("btnMain", "Main menu", UiTheme.Blue, nameof(GameDialogs.Btn_Main)),
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)),
             ("btnResume", "Resume", UiTheme.Green, nameof(GameDialogs.Btn_Resume)));
@@ -315,6 +316,12 @@ public sealed class LevelFrame
         UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
         UiKit.Button(info.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));
         InfoPanel.Active = false;
+
+        var settings = SettingsPanel.Build(rt, Canvas);
+        settings.pausedPanel = Paused;
+        UiKit.Button(Paused, "btnSettings", "Settings", UiTheme.Blue, UiAnchor.Center, new Vector2(0, 35), new Vector2(220, 60), settings, nameof(SettingsScreen.Open), fontSize: 24f);
+        Dialogs.settingsPanel = settings.panel;
+        Dialogs.keysPanel = settings.keysPanel;
 
         Loading = UiKit.LoadingPanel(Canvas);
     }

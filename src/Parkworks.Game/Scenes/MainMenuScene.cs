@@ -52,6 +52,8 @@ public static class MainMenuScene
         UiKit.Button(card, "btnQuit", "Quit", UiTheme.Red, UiAnchor.Bottom, new Vector2(-110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Quit));
         UiKit.Button(card, "btnCancel", "Cancel", UiTheme.Green, UiAnchor.Bottom, new Vector2(110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Cancel));
         dialogexit.Active = false;
+        var settings = SettingsPanel.Build(rt, canvas);
+        UiKit.Button(moreapps, "btnSettings", "Settings", UiTheme.Blue, UiAnchor.TopRight, new Vector2(-250, 62), new Vector2(180, 64), settings, nameof(SettingsScreen.Open));
 
         menu.dialogexit = exit.dialogexit = dialogexit;
         menu.fb = exit.fb = fb;

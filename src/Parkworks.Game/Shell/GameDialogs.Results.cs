@@ -10,6 +10,8 @@ public partial class GameDialogs
     /// <summary>The success dialog's result line and its three stars (scene references; either may be missing).</summary>
     public UiText? resultText;
     public UiImage[] resultStars = Array.Empty<UiImage>();
+    /// <summary>The settings screen's two panels (opened from the pause dialog).</summary>
+    public SceneObject? settingsPanel, keysPanel;
     /// <summary>Seconds the level has run (the game time, so the pause and the info panel do not count).</summary>
     public float runTime;
     /// <summary>The run the success dialog shows; empty until a win.</summary>

@@ -172,10 +172,10 @@ public partial class GameDialogs : Script
         Mute(false);
     }
 
-    /// <summary>Which panel is shown: "success", "failed", "gameover", "timesup", "paused", "info" or "none".</summary>
+    /// <summary>Which panel is shown: "success", "failed", "gameover", "timesup", "paused", "info", "settings" or "none".</summary>
     public string OpenDialog =>
         Shown(success) ? "success" : Shown(failed) ? "failed" : Shown(gameover) ? "gameover" : Shown(timesup) ? "timesup"
-        : Shown(paused) ? "paused" : Shown(dailog) ? "info" : "none";
+        : Shown(paused) ? "paused" : Shown(dailog) ? "info" : Shown(settingsPanel) || Shown(keysPanel) ? "settings" : "none";
 
     private static bool Shown(SceneObject? panel) => panel is not null && !panel.IsDestroyed && panel.ActiveInTree;
 }
