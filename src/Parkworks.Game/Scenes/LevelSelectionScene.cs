@@ -59,10 +59,10 @@ public static class LevelSelectionScene
         badges.stars[i] = new UiImage[3];
         for (int s = 0; s < 3; s++)
         {
-            var star = UiKit.Element(badge, "star" + (s + 1).ToString(), UiAnchor.Center, new Vector2((s - 1) * 26f, 28f), new Vector2(24, 24));
+            var star = UiKit.Element(badge, "star" + (s + 1).ToString(), UiAnchor.Center, new Vector2((s - 1) * 26f, 24f), new Vector2(24, 24));
             badges.stars[i][s] = UiKit.Image(star, UiTheme.Gold, 0f, "star");
         }
-        badges.times[i] = UiKit.Label(badge, "time", "", 17f, UiTheme.Light, UiAnchor.Center, new Vector2(0, 48), new Vector2(150, 22), bold: true);
+        badges.times[i] = UiKit.Label(badge, "time", "", 17f, UiTheme.Light, UiAnchor.Center, new Vector2(0, 44), new Vector2(150, 22), bold: true);
         badges.badges[i] = badge;
         badge.Active = false;
     }

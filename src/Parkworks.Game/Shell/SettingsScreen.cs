@@ -177,7 +177,7 @@ public sealed class SettingsScreen : Script
     {
         SoundManager.Instance.BtnClick();
         capturing = (PlayerAction)action;
-        cancelKey.Active = true;
+        Refresh();
         keysMessage.Text = $"Press the new key for {ActionName(capturing.Value)} (Esc cancels)";
     }
 
@@ -185,7 +185,7 @@ public sealed class SettingsScreen : Script
     {
         SoundManager.Instance.BtnClick();
         capturing = null;
-        cancelKey.Active = false;
+        Refresh();
         keysMessage.Text = "Click a key to change it.";
     }
 
