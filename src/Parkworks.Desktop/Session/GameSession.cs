@@ -23,6 +23,8 @@ internal sealed class GameSession : IDisposable
     private readonly ISceneDemo? _demo;
     private readonly KeyTilt _tilt = new();
     private readonly KeyConveniences _scriptedKeys;
+    /// <summary>The bot a "Show me" started; the player's first key or click takes over.</summary>
+    private ISceneDemo? _showMe;
     private double? _resultSince;
     private bool _muteKeyHeld;
 
@@ -53,7 +55,10 @@ internal sealed class GameSession : IDisposable
     public bool ShouldStop => StopReason is not null;
 
     /// <summary>A replay or a demo is driving the game; live devices keep out of its way until it ends.</summary>
-    public bool ScriptedInputActive => _replay is not null && !_replay.Finished(Runtime.Clock.UnscaledTime) || _demo is not null && !_demo.Finished;
+    public bool ScriptedInputActive => _replay is not null && !_replay.Finished(Runtime.Clock.UnscaledTime) || _demo is not null && !_demo.Finished || _showMe is not null;
+
+    /// <summary>A "Show me" bot is playing.</summary>
+    public bool ShowingDemo => _showMe is not null;
 
     /// <summary>
     /// Builds the runtime, registers the scenes and loads the first one. Throws <see cref="UsageException"/> for a
@@ -130,8 +135,10 @@ internal sealed class GameSession : IDisposable
         double now = Runtime.Clock.UnscaledTime;
         try
         {
+            StartShowMeIfAsked();
             bool scripted = ScriptedInputActive;
-            if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
+            if (_showMe is not null && LiveInput?.PlayerActed() == true) HandBack();
+            else if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
             _replay?.BeforeFrame(Driver, now);
             if (_replay is not null && !_replay.Finished(now))
             {
@@ -142,6 +149,7 @@ internal sealed class GameSession : IDisposable
                 _muteKeyHeld = m;
             }
             if (_demo is not null && !_demo.Finished) _demo.BeforeFrame(Driver);
+            if (_showMe is not null && !_showMe.Finished) _showMe.BeforeFrame(Driver);
         }
         catch (ReplayException e)
         {
@@ -154,6 +162,30 @@ internal sealed class GameSession : IDisposable
         Frames++;
         _recorder?.AfterFrame(Runtime.Input, now);
         CheckStop();
+    }
+
+    /// <summary>The info panel's "Show me" reloaded the level: its bot takes the controls from the first frame.</summary>
+    private void StartShowMeIfAsked()
+    {
+        var run = DemoRun.Of(Runtime);
+        if (!run.Requested) return;
+        run.Requested = false;
+        if (_demo is not null || !DemoCatalog.TryCreate(Runtime.Scenes.CurrentIndex, out var bot)) return;
+        Runtime.Input.ReleaseAll();
+        _showMe = bot;
+        run.Playing = true;
+        Runtime.Log.Info($"show me: the bot plays scene {Runtime.Scenes.CurrentIndex}");
+    }
+
+    /// <summary>The player pressed something during a "Show me": the bot lets go and the level starts again for the player.</summary>
+    private void HandBack()
+    {
+        _showMe = null;
+        DemoRun.Of(Runtime).Playing = false;
+        Runtime.Input.ReleaseAll();
+        Runtime.Clock.TimeScale = 1f;
+        Runtime.Scenes.Reload();
+        Runtime.Log.Info("show me: the player takes over; the level starts again");
     }
 
     private void CheckStop()

@@ -313,7 +313,9 @@ public sealed class LevelFrame
         var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(800, 470));
         UiKit.Label(info, "body", Definition.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -14), new Vector2(740, 250),
             TextAlign.Center, shadow: false);
-        UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
+        bool demo = Definition.Demo is not null;
+        UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(demo ? -120 : 0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
+        if (demo) BuildShowMe(rt, info);
         UiKit.Button(info.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));
         InfoPanel.Active = false;
 
@@ -324,6 +326,19 @@ public sealed class LevelFrame
         Dialogs.keysPanel = settings.keysPanel;
 
         Loading = UiKit.LoadingPanel(Canvas);
+    }
+
+    /// <summary>"Show me" beside "Got it", and the banner a demo run shows (on a canvas of its own, above the dialogs).</summary>
+    private void BuildShowMe(GameRuntime rt, SceneObject info)
+    {
+        var showMe = rt.Create("ShowMe").Add<ShowMe>();
+        UiKit.Button(info, "btnShowMe", "Show me", UiTheme.Orange, UiAnchor.Bottom, new Vector2(120, -60), new Vector2(200, 70), showMe, nameof(ShowMe.Watch));
+        var canvas = UiKit.Canvas(rt, "DemoCanvas", sortOrder: 5);
+        var banner = UiKit.Panel(canvas, "demoBanner", UiAnchor.Top, new Vector2(0, 72), new Vector2(760, 52), UiTheme.Chip, 16f, UiTheme.ChipEdge);
+        UiKit.Label(banner, "text", "DEMO: the level plays itself. Press any key or click to take over.", 20f, UiTheme.Gold, UiAnchor.Center,
+            Vector2.Zero, new Vector2(740, 44), bold: true);
+        banner.Active = false;
+        showMe.banner = banner;
     }
 
     private static SceneObject Pad(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float fontSize)
