@@ -135,3 +135,43 @@ public class KeyboardPlayTests
         else Assert.Equal("running", GameReport.LevelPhase(s.Runtime));
     }
 }
+
+/// <summary>A click and a key pressed and let go between two frames are recorded, and replay the same.</summary>
+public class QuickPressRecordingTests
+{
+    private sealed class QuickPlayer : IFrameInput
+    {
+        private int _frame;
+
+        public void Poll(InputState input, double now, float dt)
+        {
+            int f = _frame++;
+            if (f == 20)
+            {
+                input.SetPointer(TestYard.ButtonPoint);
+                input.SetButton(0, true);
+                input.SetButton(0, false);
+            }
+            if (f == 30)
+            {
+                input.SetKey(Key.Space, true);
+                input.SetKey(Key.Space, false);
+            }
+        }
+    }
+
+    [Fact]
+    public void AQuickClickAndKeyAreRecordedAndReplayed()
+    {
+        using var folder = new TempFolder();
+        string rec = folder.File("rec.txt");
+        string[] Args(params string[] more) => ["--headless", "--scene", TestYard.Index.ToString(), "--frames", "60", "--state", "-", .. more];
+        var live = Runs.Run(folder, Args("--record", rec, "--prefs", folder.File("live/prefs.txt")), TestYard.Register, new QuickPlayer());
+        Assert.Equal(1, live.State.GetProperty("prefs").GetProperty("clicks").GetInt32());
+        var replay = Runs.Run(folder, Args("--input", rec, "--prefs", folder.File("replay/prefs.txt")), TestYard.Register);
+        var prefs = replay.State.GetProperty("prefs");
+        Assert.Equal(1, prefs.GetProperty("clicks").GetInt32());
+        Assert.Equal(1, live.State.GetProperty("prefs").GetProperty("space").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("space").GetInt32());
+    }
+}
