@@ -1,4 +1,5 @@
 using Parkworks.Engine;
+using Parkworks.Game.Shell;
 
 namespace Parkworks.Desktop.Input;
 
@@ -76,17 +77,7 @@ internal static class ControlBindings
         return lines;
     }
 
-    public static string Keys(KeyBindings keys, PlayerAction a) => string.Join(" / ", keys.KeysOf(a).Select(KeyName));
-
-    public static string KeyName(Key k) => k switch
-    {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(k - Key.Digit0)).ToString(),
-        Key.LeftShift => "Left Shift",
-        Key.RightShift => "Right Shift",
-        Key.LeftControl => "Left Ctrl",
-        Key.RightControl => "Right Ctrl",
-        _ => k.ToString(),
-    };
+    public static string Keys(KeyBindings keys, PlayerAction a) => string.Join(" / ", keys.KeysOf(a).Select(SettingsScreen.KeyText));
 
     public static string PadName(PadButton b) => b switch
     {
