@@ -78,6 +78,10 @@ public class KeyboardPlayTests
 
     public static TheoryData<RuntimePlatform, int, string, string> EscapeRows => new()
     {
+        { RuntimePlatform.Desktop, 0, "1 tap btnSettings", "menu" },
+        { RuntimePlatform.Desktop, 0, "1 tap btnSettings\n1.5 tap btnKeys", "settings" },
+        { RuntimePlatform.Desktop, 0, "1 tap btnSettings\n1.5 tap btnKeys\n2 tap key_horn", "keys" },
+        { RuntimePlatform.Desktop, 2, "1 tap LSB\n2 key down P\n2.1 key up P\n2.5 tap paused/btnSettings", "paused" },
         // desktop: the open panel's back or close button, else pause, else back to the menu, else the exit panel
         { RuntimePlatform.Desktop, 2, "1 tap LSB", "paused" },
         { RuntimePlatform.Desktop, 2, "1 tap LSB\n2 key down P\n2.1 key up P", "none" },
@@ -103,9 +107,24 @@ public class KeyboardPlayTests
         RunFor(s, 1.0);
         var rt = s.Runtime;
         string now = rt.Scenes.CurrentIndex != scene ? $"scene {rt.Scenes.CurrentIndex}"
-            : scene == 0 ? (rt.Scenes.Find("dialogexit")?.ActiveInTree == true ? "exit panel" : "menu")
+            : Shown(rt, "keysPanel") ? (Shown(rt, "keysPanel/card/btnCancelKey") ? "capturing" : "keys")
+            : Shown(rt, "settingsPanel") ? "settings"
+            : scene == 0 ? (Shown(rt, "dialogexit") ? "exit panel" : "menu")
             : GameReport.OpenDialog(rt);
         Assert.Equal(expected, now);
+    }
+
+    private static bool Shown(GameRuntime rt, string path) => rt.Scenes.Find(path)?.ActiveInTree == true;
+
+    [Fact]
+    public void EscapeOnTheTimeUpDialogGoesToTheMainMenu()
+    {
+        using var folder = new TempFolder();
+        using var s = Session(folder, 3, "1 tap START\n303 key down Escape\n303.1 key up Escape\n");
+        RunFor(s, 302);
+        Assert.Equal("timesup", GameReport.OpenDialog(s.Runtime));
+        RunFor(s, 1.5);
+        Assert.Equal(0, s.Runtime.Scenes.CurrentIndex);
     }
 
     /// <summary>A mouse whose button goes down and up between two frames, at the named control.</summary>

@@ -84,8 +84,9 @@ internal static unsafe class WindowHost
                 var keys = session.Controls.Keys;
                 bool Pressed(PlayerAction a)
                 {
-                    foreach (var k in keys.KeysOf(a))
-                        if (Keyboard.Pressed(DesktopInput.RaylibKey(k))) return true;
+                    var bound = keys.KeysOf(a);
+                    for (int i = 0; i < bound.Count; i++)
+                        if (Keyboard.Pressed(DesktopInput.RaylibKey(bound[i]))) return true;
                     var b = keys.PadOf(a);
                     return b != PadButton.None && input.Pad.Connected && input.Pad.Pressed[(int)b];
                 }
