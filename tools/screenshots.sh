@@ -24,7 +24,8 @@ shots=(
   "settings:0:90:tools/shots/settings.txt"
   "keys:0:100:tools/shots/keys.txt"
   "levelselection-stars:1:120"
-  "success-best:3:3400:tools/shots/level2-win.txt"
+  "success-best:3:5400:tools/shots/level2-win.txt"
+  "showme:3:400:tools/shots/showme.txt"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

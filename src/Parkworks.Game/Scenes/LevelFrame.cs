@@ -334,7 +334,7 @@ public sealed class LevelFrame
         var showMe = rt.Create("ShowMe").Add<ShowMe>();
         UiKit.Button(info, "btnShowMe", "Show me", UiTheme.Orange, UiAnchor.Bottom, new Vector2(120, -60), new Vector2(200, 70), showMe, nameof(ShowMe.Watch));
         var canvas = UiKit.Canvas(rt, "DemoCanvas", sortOrder: 5);
-        var banner = UiKit.Panel(canvas, "demoBanner", UiAnchor.Top, new Vector2(0, 72), new Vector2(760, 52), UiTheme.Chip, 16f, UiTheme.ChipEdge);
+        var banner = UiKit.Panel(canvas, "demoBanner", UiAnchor.Top, new Vector2(0, 58), new Vector2(760, 50), UiTheme.Chip, 16f, UiTheme.ChipEdge);
         UiKit.Label(banner, "text", "DEMO: the level plays itself. Press any key or click to take over.", 20f, UiTheme.Gold, UiAnchor.Center,
             Vector2.Zero, new Vector2(740, 44), bold: true);
         banner.Active = false;
