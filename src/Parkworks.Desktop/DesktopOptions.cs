@@ -13,8 +13,10 @@ internal sealed class DesktopOptions
 
     public int Scene { get; set; }
     public bool Headless { get; set; }
-    /// <summary>Fixed frame time; headless runs default to 1/60 s, window runs follow the real frame time unless given.</summary>
+    /// <summary>Fixed frame time, one game frame per drawn frame; otherwise game frames are 1/60 s, as many as the time holds.</summary>
     public float? FrameTime { get; set; }
+    /// <summary>Headless: the rate of a simulated display; each of its frames runs the game frames its time holds.</summary>
+    public int? DisplayFps { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public int? Frames { get; set; }

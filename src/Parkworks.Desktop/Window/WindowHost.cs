@@ -11,13 +11,11 @@ namespace Parkworks.Desktop.Window;
 
 /// <summary>
 /// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA (not on
-/// software GL unless asked for), Escape left to the game as the back key. Each drawn frame steps the game by
-/// the frame time (at most 1/20 s) or by --dt when given, then plays its sounds and draws it.
+/// software GL unless asked for), Escape left to the game as the back key. Each drawn frame runs the game frames
+/// of 1/60 s its wall time holds (or one frame of --dt when given), then plays their sounds and draws.
 /// </summary>
 internal static unsafe class WindowHost
 {
-    public const float MaxFrameTime = 1f / 20f;
-
     public static void Run(GameSession session, DiagnosticLog log, string? dataFolder)
     {
         var o = session.Options;
@@ -63,6 +61,7 @@ internal static unsafe class WindowHost
             var stats = new FrameStats();
             var clock = Stopwatch.StartNew();
             bool shot = false, cursorShown = true;
+            double lastWall = 0;
 
             while (true)
             {
@@ -85,8 +84,10 @@ internal static unsafe class WindowHost
                 }
                 bool userShot = Keyboard.Pressed(KeyboardKey.F12);
 
-                float dt = o.FrameTime ?? FrameTime();
-                session.RunFrame(dt);
+                // game frames are 1/60 s however fast the window draws; --dt instead steps once a drawn frame
+                if (o.FrameTime is float fixedDt) session.RunFrame(fixedDt);
+                else session.RunDrawnFrame(stats.Frames == 0 ? DesktopOptions.DefaultFrameTime : wall - lastWall);
+                lastWall = wall;
                 sound.PlayFrame(rt);
                 if (rt.Input.CursorVisible != cursorShown)
                 {
@@ -176,12 +177,6 @@ internal static unsafe class WindowHost
                 if (Path.GetFileName(f).StartsWith("screenshot", StringComparison.Ordinal) || f.EndsWith(".gif", StringComparison.Ordinal)) File.Delete(f);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static float FrameTime()
-    {
-        float t = Raylib.GetFrameTime();
-        return t <= 0f ? 1f / 60f : MathF.Min(t, MaxFrameTime);
     }
 
     private static void SyncScreen(GameRuntime rt)

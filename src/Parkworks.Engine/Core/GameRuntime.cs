@@ -441,6 +441,17 @@ public sealed class GameRuntime
         EndOfFrame();
     }
 
+    /// <summary>
+    /// Where the next drawing stands: <paramref name="ahead"/> seconds (unscaled) past the last game frame, so bodies
+    /// are drawn that much further between their last two physics steps (never beyond the last one).
+    /// </summary>
+    public void DrawAhead(double ahead)
+    {
+        float step = Clock.FixedDeltaTime;
+        float alpha = (_physicsAccumulator + (float)ahead * Clock.TimeScale) / step;
+        Clock.InterpolationAlpha = float.IsFinite(alpha) ? Math.Clamp(alpha, 0f, 1f) : 0f;
+    }
+
     private void RunHook(Hook hook)
     {
         int count = _scripts.Count;
