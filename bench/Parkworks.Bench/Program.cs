@@ -4,7 +4,9 @@ namespace Parkworks.Bench;
 /// Benchmarks, run on demand:
 ///   core                 one frame with 500 objects, 100 moving bodies and 20 tweens
 ///   physics              physics step cost (see PhysicsBench)
-///   window [scene]       frames per second of the real renderer under a display
+///   window [scene]       frames per second of the real renderer under a display, beside a bare raylib baseline
+///   window-baseline      the bare raylib loop alone (run by the window bench)
+///   window-run ARGS      the game with the bench's busy scene (900) added, as the window bench runs it
 ///   [scene...] [--window] [--soak MINUTES]   the per-scene table
 /// </summary>
 public static class Program
@@ -16,6 +18,8 @@ public static class Program
         {
             "core" => CoreBench.Run(args[1..]),
             "window" => WindowBench.Run(args[1..]),
+            "window-baseline" => WindowBaseline.Run(args[1..]),
+            "window-run" => Parkworks.Desktop.Program.Run(args[1..], Console.Out, Console.Error, BusyScene.RegisterWithGame),
             "physics" => PhysicsBench.Run(),
             "alloc" => AllocBench.Run(args[1..]),
             _ => SceneBench.Run(args),

@@ -35,6 +35,8 @@ internal sealed class DesktopOptions
     public string? LogPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Drawn frames a second at most in a window; 0 is no cap and no vsync.</summary>
+    public int Fps { get; set; } = 60;
     public bool Mute { get; set; }
     /// <summary>Smooth edges by multisampling; null: on, except on a software GL renderer, where it costs the frame rate.</summary>
     public bool? Msaa { get; set; }

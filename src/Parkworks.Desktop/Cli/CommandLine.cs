@@ -28,6 +28,7 @@ internal static class CommandLine
         new("--prefs", "FILE", "the stored-preferences file (default: prefs.txt in the user's data folder; settings.txt is read beside it)", (o, v) => o.PrefsPath = Path(v, "--prefs")),
         new("--log", "FILE", "the diagnostic log (default: parkworks.log in the user's data folder)", (o, v) => o.LogPath = Path(v, "--log")),
         new("--screenshot", "FILE", "save a PNG of the last frame (window mode)", (o, v) => o.ScreenshotPath = Path(v, "--screenshot")),
+        new("--fps", "N", "draw at most N frames a second; 0: as fast as it can, no vsync (default 60, settings key fps)", (o, v) => o.Fps = Int(v, "--fps", 0, AppSettings.MaxFrameRate)),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--mute", null, "start muted", (o, _) => o.Mute = true),
         new("--msaa", null, "smooth edges by multisampling even on software GL (default: on, except on software GL)", (o, _) => o.Msaa = true),

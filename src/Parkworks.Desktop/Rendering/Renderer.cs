@@ -63,6 +63,7 @@ internal sealed unsafe class Renderer : IDisposable
         _instancedMaterial.Shader = _instancedShader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ui = new UiPainter(textures, fonts);
+        Batch.Install();
     }
 
     public TextureLibrary Textures { get; }
@@ -165,7 +166,7 @@ internal sealed unsafe class Renderer : IDisposable
         int glY = sh - (y + h);
         float aspect = w / (float)h;
 
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
         if (cam.ClearDepthOnly)
@@ -247,7 +248,7 @@ internal sealed unsafe class Renderer : IDisposable
         // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
         // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
-        if (_itemCount > 0) Raylib.BeginShaderMode(_cutout.Shader);
+        if (_itemCount > 0) { Batch.Flush(); Raylib.BeginShaderMode(_cutout.Shader); }
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
@@ -255,7 +256,7 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 case ItemKind.Mesh:
                     // a mesh draws at once, the batch later: send what is batched first so the order holds
-                    Rlgl.DrawRenderBatchActive();
+                    Batch.Flush();
                     DrawMesh(_meshRenderers[it.Index], _meshWorld[it.Index]);
                     break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
@@ -263,9 +264,9 @@ internal sealed unsafe class Renderer : IDisposable
             }
         }
         DrawParticles(runtime, cam, camRight, camUp);
-        if (_itemCount > 0) Raylib.EndShaderMode();
+        if (_itemCount > 0) { Batch.Flush(); Raylib.EndShaderMode(); }
 
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -297,7 +298,7 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 began = true;
                 tex = Textures.Get(ParticleTexture).Id;
-                Rlgl.DrawRenderBatchActive();
+                Batch.Flush();
                 Rlgl.DisableDepthMask();
             }
             for (int start = 0; start < n; start += ParticlesPerBatch)
@@ -316,7 +317,7 @@ internal sealed unsafe class Renderer : IDisposable
             }
         }
         if (!began) return;
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         Rlgl.EnableDepthMask();
     }
 
@@ -420,6 +421,7 @@ internal sealed unsafe class Renderer : IDisposable
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
         _instancedShader.SetUnlit(mat.Unlit);
         Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
+        Batch.CountMesh(_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, mr.Mesh.TriangleCount, group.Length);
         DrawCalls++;
     }
 
@@ -431,6 +433,7 @@ internal sealed unsafe class Renderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
         _shader.SetUnlit(mat.Unlit);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        Batch.CountMesh(_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, mr.Mesh.TriangleCount);
         DrawCalls++;
     }
 
@@ -658,6 +661,7 @@ internal sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        Batch.Uninstall();
         _meshes.Dispose();
         // the materials' shaders are ours and unloaded below; the default materials' maps are freed here
         foreach (var m in new[] { _material, _instancedMaterial })

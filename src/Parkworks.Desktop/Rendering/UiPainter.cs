@@ -90,6 +90,7 @@ internal sealed unsafe class UiPainter
         bool clip = fill < 1f && img.Fill is FillKind.Horizontal or FillKind.Vertical;
         if (clip)
         {
+            Batch.Flush();
             if (img.Fill == FillKind.Horizontal) Raylib.BeginScissorMode((int)r.X, (int)r.Y - 1, (int)MathF.Ceiling(r.Width * fill), (int)r.Height + 2);
             else Raylib.BeginScissorMode((int)r.X - 1, (int)(r.Y + r.Height * (1f - fill)), (int)r.Width + 2, (int)MathF.Ceiling(r.Height * fill) + 1);
         }
@@ -103,7 +104,7 @@ internal sealed unsafe class UiPainter
         else if (textured) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, col);
         else if (roundness > 0) Raylib.DrawRectangleRounded(rec, roundness, 10, col);
         else Raylib.DrawRectangleRec(rec, col);
-        if (clip) Raylib.EndScissorMode();
+        if (clip) { Batch.Flush(); Raylib.EndScissorMode(); }
 
         if (img.Outline is EColor outline)
         {

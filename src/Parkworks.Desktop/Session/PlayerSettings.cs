@@ -30,6 +30,7 @@ internal static class PlayerSettings
         o.Volume = s.Volume;
         if (!o.Given.Contains("--mute")) o.Mute = s.Mute;
         if (!o.Given.Contains("--fullscreen")) o.Fullscreen = s.Fullscreen;
+        if (!o.Given.Contains("--fps")) o.Fps = s.FrameRate;
         // the headless screen stays 1280x720 unless told, so recordings replay the same anywhere
         if (!o.Given.Contains("--size") && !o.Headless)
         {

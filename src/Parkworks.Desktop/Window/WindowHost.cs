@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Parkworks.Desktop.Window;
 
 /// <summary>
-/// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA (not on
+/// The game in a window: resizable, 1280x720 by default, vsync and at most --fps frames a second (60; 0: no cap), MSAA (not on
 /// software GL unless asked for), Escape left to the game as the back key. Each drawn frame runs the game frames
 /// of 1/60 s its wall time holds (or one frame of --dt when given), then plays their sounds and draws.
 /// </summary>
@@ -29,7 +29,7 @@ internal static unsafe class WindowHost
         // multisampling on a software renderer costs a sixth of the frame rate, so unless the player asks, it is
         // left out where GL will draw on the CPU
         bool softwareGl = DisplayProbe.LikelySoftwareGl();
-        string scratch = OpenWindow(o.Width, o.Height, o.Msaa ?? !softwareGl, folder, rt.Log);
+        string scratch = OpenWindow(o.Width, o.Height, o.Msaa ?? !softwareGl, vsync: o.Fps != 0, folder, rt.Log);
         if (o.Msaa is null && Raylib.IsWindowReady())
         {
             bool software = IsSoftwareRenderer(RaylibLog.Renderer);
@@ -42,7 +42,7 @@ internal static unsafe class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(o.Fps);
             Raylib.SetWindowMinSize(320, 240);
             var mode = new WindowMode(rt.Log, o.Width, o.Height);
             if (o.Fullscreen) mode.Toggle();
@@ -83,6 +83,7 @@ internal static unsafe class WindowHost
                     help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
                 }
                 bool userShot = Keyboard.Pressed(KeyboardKey.F12);
+                long t0 = Stopwatch.GetTimestamp();
 
                 // game frames are 1/60 s however fast the window draws; --dt instead steps once a drawn frame
                 if (o.FrameTime is float fixedDt) session.RunFrame(fixedDt);
@@ -95,6 +96,8 @@ internal static unsafe class WindowHost
                     if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
                 }
 
+                long t1 = Stopwatch.GetTimestamp();
+                Batch.ResetCounts();
                 Raylib.BeginDrawing();
                 renderer.Draw(rt);
                 if (userShot) UserScreenshot(rt.Log, dataFolder, help, wall);
@@ -104,8 +107,10 @@ internal static unsafe class WindowHost
                     shot = true;
                     SaveScreenshot(session, o.ScreenshotPath);
                 }
+                Batch.Flush();
+                long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                stats.FrameDrawn();
+                stats.FrameDrawn(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2, Batch.Counts);
                 if (stats.Frames == 1) rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
                 if (session.ShouldStop) break;
             }
@@ -127,9 +132,9 @@ internal static unsafe class WindowHost
         }
     }
 
-    private static string OpenWindow(int width, int height, bool msaa, string? dataFolder, EngineLog log)
+    private static string OpenWindow(int width, int height, bool msaa, bool vsync, string? dataFolder, EngineLog log)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
         return InitWindowAway(width, height, dataFolder, log);
     }
 
@@ -204,7 +209,7 @@ internal static unsafe class WindowHost
             error = e.Message;
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

@@ -21,6 +21,8 @@ public sealed record AppSettings
     public bool Fullscreen { get; init; }
     public int WindowWidth { get; init => field = InRange(value, MinWindowWidth) ? value : throw Bad(nameof(WindowWidth), value); } = 1280;
     public int WindowHeight { get; init => field = InRange(value, MinWindowHeight) ? value : throw Bad(nameof(WindowHeight), value); } = 720;
+    /// <summary>Drawn frames a second at most; 0 draws as fast as it can, without waiting for the display.</summary>
+    public int FrameRate { get; init => field = IsFrameRate(value) ? value : throw Bad(nameof(FrameRate), value); } = 60;
     /// <summary>Font file to use; empty picks one automatically.</summary>
     public string FontPath { get; init => field = IsFontPath(value) ? value : throw Bad(nameof(FontPath), value); } = "";
     public string StoreHost { get; init => field = IsWebHost(value) ? value : throw Bad(nameof(StoreHost), value); } = "https://play.google.com";
@@ -44,6 +46,8 @@ public sealed record AppSettings
             (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && InRange(n, MinWindowWidth) ? s with { WindowWidth = n } : null),
         new("window_height", s => s.WindowHeight.ToString(Inv),
             (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && InRange(n, MinWindowHeight) ? s with { WindowHeight = n } : null),
+        new("fps", s => s.FrameRate.ToString(Inv),
+            (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && IsFrameRate(n) ? s with { FrameRate = n } : null),
         new("font_path", s => s.FontPath, (s, v) => IsFontPath(v) ? s with { FontPath = v } : null),
         new("store_host", s => s.StoreHost, (s, v) => IsWebHost(v) ? s with { StoreHost = v } : null),
         new("studio_host", s => s.StudioHost, (s, v) => IsWebHost(v) ? s with { StudioHost = v } : null),
@@ -142,6 +146,9 @@ public sealed record AppSettings
         new(name, value, $"{name} cannot be '{value}'.");
 
     private static bool IsVolume(float v) => float.IsFinite(v) && v >= 0f && v <= 1f;
+
+    public const int MaxFrameRate = 1000;
+    private static bool IsFrameRate(int fps) => fps >= 0 && fps <= MaxFrameRate;
 
     private static bool InRange(int side, int min) => side >= min && side <= MaxWindowSide;
 

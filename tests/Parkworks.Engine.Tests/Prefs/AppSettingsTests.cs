@@ -21,6 +21,7 @@ public class AppSettingsTests
         Assert.Equal("https://quarrytone.blogspot.com", s.StudioHost);
         Assert.Equal("com.quarrytone.parkworks", s.ApplicationId);
         Assert.Equal("desktop", s.Platform);
+        Assert.Equal(60, s.FrameRate);
         Assert.Empty(log.Recent);
     }
 
@@ -33,7 +34,7 @@ public class AppSettingsTests
         {
             Volume = 0.35f, Mute = true, Fullscreen = true, WindowWidth = 1920, WindowHeight = 1080,
             FontPath = "/usr/share/fonts/My Font.ttf", StoreHost = "http://localhost:8080", StudioHost = "https://example.org/studio",
-            ApplicationId = "org.example.game2", Platform = "desktop-test",
+            ApplicationId = "org.example.game2", Platform = "desktop-test", FrameRate = 0,
         };
         changed.Save(path);
         var log = new EngineLog();
@@ -57,6 +58,8 @@ public class AppSettingsTests
     [InlineData("app_id=not an id", "app_id")]
     [InlineData("app_id=com..parkworks", "app_id")]
     [InlineData("platform=Desktop!", "platform")]
+    [InlineData("fps=-1", "fps")]
+    [InlineData("fps=1001", "fps")]
     [InlineData("no equals sign here", "line 2")]
     [InlineData("colour=blue", "colour")]
     [InlineData("fullscreen=false", "repeats")]
