@@ -62,7 +62,7 @@ public static partial class WindowBench
             // warm the file cache and the GL driver once
             RunGame(game, ["--scene", "0", "--frames", "2", "--mute", "--log", Path.Combine(tmp, "warm.log")], tmp);
 
-            Console.WriteLine("| scene | fps | p50 ms | p99 ms | simulation ms | submission ms | present ms | draw calls | triangles | texture binds | B/frame | baseline p50 ms | ratio |" + (capped ? " capped p99 ms |" : ""));
+            Console.WriteLine("| scene | fps | p50 ms | p99 ms | simulation ms | submission ms | present ms | draw calls | triangles | texture binds | B/frame (all / drawing) | baseline p50 ms | ratio |" + (capped ? " capped p99 ms |" : ""));
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (capped ? "---|" : ""));
             foreach (int scene in scenes)
             {
@@ -125,7 +125,7 @@ public static partial class WindowBench
         if (m is null) { error = "no summary line in the log"; return null; }
         double D(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         int I(string g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return new Frame(D("fps"), D("p50"), D("p99"), D("sim"), D("sub"), D("present"), I("calls"), I("tris"), I("binds"), m.Groups["bytes"].Success ? m.Groups["bytes"].Value : "?");
+        return new Frame(D("fps"), D("p50"), D("p99"), D("sim"), D("sub"), D("present"), I("calls"), I("tris"), I("binds"), (m.Groups["bytes"].Success ? m.Groups["bytes"].Value : "?") + " / " + m.Groups["drawbytes"].Value);
     }
 
     private static double? Baseline(string self, int draws, int triangles, double seconds, string tmp)
@@ -184,7 +184,7 @@ public static partial class WindowBench
         return null;
     }
 
-    [GeneratedRegex(@"info window: \d+ frames in [0-9.]+ s \((?<fps>[0-9.]+) fps\), frame time p50 (?<p50>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, max [0-9.]+ ms(, (?<bytes>[0-9]+) B allocated a frame after the first second)?; split: simulation (?<sim>[0-9.]+) ms, draw submission (?<sub>[0-9.]+) ms, present (?<present>[0-9.]+) ms; a frame: (?<calls>\d+) draw calls, (?<tris>\d+) triangles, (?<binds>\d+) texture binds")]
+    [GeneratedRegex(@"info window: \d+ frames in [0-9.]+ s \((?<fps>[0-9.]+) fps\), frame time p50 (?<p50>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, max [0-9.]+ ms(, (?<bytes>[0-9]+) B allocated a frame after the first second)?; split: simulation (?<sim>[0-9.]+) ms, draw submission (?<sub>[0-9.]+) ms, present (?<present>[0-9.]+) ms; a frame: (?<calls>\d+) draw calls, (?<tris>\d+) triangles, (?<binds>\d+) texture binds, (?<drawbytes>[0-9.]+) B allocated by drawing")]
     private static partial Regex WindowLine();
 
     [GeneratedRegex(@"baseline: .*?p50 ([0-9.]+) ms")]

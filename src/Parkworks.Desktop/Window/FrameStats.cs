@@ -15,12 +15,12 @@ internal sealed class FrameStats
     private long _allocatedAtSteady = -1, _allocatedNow;
     // the frame's parts after the first second: game frames, handing the drawing to GL, and the present
     private long _simulation, _submission, _present, _steadyFrames;
-    private long _drawCalls, _triangles, _binds;
+    private long _drawCalls, _triangles, _binds, _drawBytes;
 
     public int Frames { get; private set; }
 
     /// <summary>A frame was drawn; the times are Stopwatch ticks spent in its parts.</summary>
-    public void FrameDrawn(long simulation = 0, long submission = 0, long present = 0, DrawCounts counts = default)
+    public void FrameDrawn(long simulation = 0, long submission = 0, long present = 0, DrawCounts counts = default, long drawBytes = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (Frames == 0) _first = now;
@@ -38,6 +38,7 @@ internal sealed class FrameStats
             _drawCalls += counts.DrawCalls;
             _triangles += counts.Triangles;
             _binds += counts.TextureBinds;
+            _drawBytes += drawBytes;
         }
     }
 
@@ -60,7 +61,7 @@ internal sealed class FrameStats
         {
             double f = _steadyFrames, ms = 1000.0 / Stopwatch.Frequency / f;
             split = FormattableString.Invariant(
-                $"; split: simulation {_simulation * ms:0.00} ms, draw submission {_submission * ms:0.00} ms, present {_present * ms:0.00} ms; a frame: {_drawCalls / f:0} draw calls, {_triangles / f:0} triangles, {_binds / f:0} texture binds");
+                $"; split: simulation {_simulation * ms:0.00} ms, draw submission {_submission * ms:0.00} ms, present {_present * ms:0.00} ms; a frame: {_drawCalls / f:0} draw calls, {_triangles / f:0} triangles, {_binds / f:0} texture binds, {_drawBytes / f:0.0} B allocated by drawing");
         }
         return FormattableString.Invariant(
             $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{alloc}{split}");

@@ -96,7 +96,7 @@ internal static unsafe class WindowHost
                     if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
                 }
 
-                long t1 = Stopwatch.GetTimestamp();
+                long t1 = Stopwatch.GetTimestamp(), drawAlloc = GC.GetAllocatedBytesForCurrentThread();
                 Batch.ResetCounts();
                 Raylib.BeginDrawing();
                 renderer.Draw(rt);
@@ -110,7 +110,7 @@ internal static unsafe class WindowHost
                 Batch.Flush();
                 long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                stats.FrameDrawn(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2, Batch.Counts);
+                stats.FrameDrawn(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2, Batch.Counts, GC.GetAllocatedBytesForCurrentThread() - drawAlloc);
                 if (stats.Frames == 1) rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
                 if (session.ShouldStop) break;
             }
@@ -122,7 +122,7 @@ internal static unsafe class WindowHost
                 Raylib.EndDrawing();
             }
             rt.Platform.Vibration.Vibrated -= shake;
-            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU");
+            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; scenery merged again {renderer.SceneryRemerges} times");
             RaylibLog.Drain();
         }
         finally

@@ -78,6 +78,12 @@ public sealed class GameRuntime
     public Random Random { get; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>
+    /// Bumped when a component joins or leaves, an object or a component is shown or hidden, or an object moves to
+    /// another parent: what a front end gathered from the objects stays right until it changes.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+    internal void StructureChanged() => StructureVersion++;
     public IReadOnlyList<Script> Scripts => _scripts;
     public int ErrorCount { get; private set; }
     public IReadOnlyList<ScriptError> FirstErrors => _firstErrors;
@@ -221,6 +227,7 @@ public sealed class GameRuntime
     // ---- components ----
     internal void ComponentAdded(Component c)
     {
+        StructureVersion++;
         c.Attached = true;
         try { c.Attach(); } catch (Exception e) { ReportError(c, "attach", e); }
         if (c is UiRect r) Ui.Register(r);
@@ -235,6 +242,7 @@ public sealed class GameRuntime
 
     internal void RemoveComponent(Component c)
     {
+        StructureVersion++;
         c.IsRemoved = true;
         if (c.Attached)
         {
@@ -262,6 +270,7 @@ public sealed class GameRuntime
 
     internal void ActiveChanged(SceneObject o, bool active)
     {
+        StructureVersion++;
         if (!active) Sequences.StopOn(o);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
