@@ -193,7 +193,11 @@ internal sealed class StaticScenery
         {
             _memberOf.Remove(g.Members[i]);
             if (Unchanged(g, i)) _scratch.Add(g.Members[i]);
-            else _movers.Add(g.Members[i]);
+            else
+            {
+                _movers.Add(g.Members[i]);
+                _runtime?.Log.Info($"scenery: '{g.Members[i].Owner.Path}' changed; its group of {g.Members.Length} is merged again without it");
+            }
         }
         Version++;
         if (_scratch.Count >= 2) AddGroup(new List<MeshRenderer>(_scratch));
