@@ -13,7 +13,7 @@ namespace Parkworks.Bench;
 /// process, so start-up includes the runtime and window creation.
 ///
 ///   dotnet run -c Release --project bench/Parkworks.Bench -- window [--scenes 0,2,3,busy] [--seconds S] [--fps N]
-///       [--baseline on|off] [--capped on|off] [--starts K] [--msaa on|off]
+///       [--baseline on|off] [--capped on|off] [--demo on|off] [--starts K] [--msaa on|off]
 /// </summary>
 public static partial class WindowBench
 {
@@ -22,7 +22,7 @@ public static partial class WindowBench
         var scenes = new List<int>();
         int starts = 5, fps = 0;
         double seconds = 10;
-        bool baseline = true, capped = false;
+        bool baseline = true, capped = false, demo = true;
         string msaa = "auto";
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -38,6 +38,7 @@ public static partial class WindowBench
                 case "--fps": fps = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--baseline": baseline = args[i + 1] == "on"; break;
                 case "--capped": capped = args[i + 1] == "on"; break;
+                case "--demo": demo = args[i + 1] == "on"; break;
                 case "--msaa": msaa = args[i + 1]; break;
                 default: Console.Error.WriteLine($"window bench: unknown option {args[i]}"); return 2;
             }
@@ -66,7 +67,7 @@ public static partial class WindowBench
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (capped ? "---|" : ""));
             foreach (int scene in scenes)
             {
-                var m = Measure(scene, fps, seconds, msaa, game, self, tmp, out string? error);
+                var m = Measure(scene, fps, seconds, msaa, demo, game, self, tmp, out string? error);
                 if (m is null) { Console.WriteLine($"| {scene} | failed: {error} |"); continue; }
                 string basePart = "| | |";
                 if (baseline && m.DrawCalls > 0)
@@ -77,7 +78,7 @@ public static partial class WindowBench
                 string cappedPart = "";
                 if (capped)
                 {
-                    var c = Measure(scene, 60, seconds, msaa, game, self, tmp, out _);
+                    var c = Measure(scene, 60, seconds, msaa, demo, game, self, tmp, out _);
                     cappedPart = c is null ? " failed |" : FormattableString.Invariant($" {c.P99:0.00} |");
                 }
                 Console.WriteLine(FormattableString.Invariant(
@@ -108,14 +109,14 @@ public static partial class WindowBench
 
     private sealed record Frame(double Fps, double P50, double P99, double Simulation, double Submission, double Present, int DrawCalls, int Triangles, int Binds, string Bytes);
 
-    private static Frame? Measure(int scene, int fps, double seconds, string msaa, string game, string self, string tmp, out string? error)
+    private static Frame? Measure(int scene, int fps, double seconds, string msaa, bool demo, string game, string self, string tmp, out string? error)
     {
         error = null;
         string log = Path.Combine(tmp, $"scene{scene}-{fps}.log");
         string[] a = ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720",
             "--mute", "--fps", fps.ToString(CultureInfo.InvariantCulture), "--log", log, "--prefs", Path.Combine(tmp, $"prefs{scene}.txt")];
         // a level played by its bot measures real play, not an idle briefing (scenes without one just run)
-        a = [.. a, "--demo"];
+        if (demo) a = [.. a, "--demo"];
         // the game's own choice unless told: multisampling except on software GL
         if (msaa == "on") a = [.. a, "--msaa"];
         else if (msaa == "off") a = [.. a, "--no-msaa"];
