@@ -46,6 +46,7 @@ internal sealed unsafe class Renderer : IDisposable
     private int _solidCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly BodyPoses _poses = new();
+    private readonly CameraPoses _cameraPoses = new();
     // the pose each gathered thing is drawn at this frame, by index
     private Matrix4x4[] _meshWorld = new Matrix4x4[256], _spriteWorld = new Matrix4x4[64], _labelWorld = new Matrix4x4[64];
     private ParticleVertex[] _particleVertices = new ParticleVertex[4 * 256];
@@ -89,6 +90,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Draw(GameRuntime runtime)
     {
         _frame++;
+        _cameraPoses.BeginDraw(runtime.Clock.FrameCount, runtime.Scenes.LoadCount);
         DrawCalls = 0;
         Culled = 0;
         Gather(runtime);
@@ -209,6 +211,17 @@ internal sealed unsafe class Renderer : IDisposable
         var ct = cam.Transform;
         Vector3 eye = ct.Position, camRight = ct.Right, camUp = ct.Up, camForward = ct.Forward;
         var offset = _poses.OffsetOf(cam.Owner);
+        var (drawnAt, drawnRotation) = _cameraPoses.PoseOf(cam, runtime.Clock.InterpolationAlpha);
+        if (offset.IsIdentity && _cameraPoses.Smoothing)
+        {
+            // drawing ahead of the game: between the camera's poses of the last two game frames, as bodies are
+            var camWorld = Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnAt);
+            Matrix4x4.Invert(camWorld, out view);
+            eye = drawnAt;
+            camRight = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
+            camUp = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
+            camForward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        }
         if (!offset.IsIdentity)
         {
             // a camera riding a body (the inside view) sees from the body's drawn pose
