@@ -633,27 +633,28 @@ internal sealed unsafe class Renderer : IDisposable
         var centre = Vector3.Transform(new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, z), m);
         Vector3 prev = default;
         bool first = true;
+        // the whole fan in one draw
+        Batch.Begin(DrawMode.Triangles, Rlgl.GetTextureIdDefault(), 3 * 4 * (seg + 1));
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int c = 0; c < 4; c++)
             for (int k = 0; k <= seg; k++)
             {
                 float a = (c * 90f + k * 90f / seg) * MathUtil.Deg2Rad;
                 var p2 = corners[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
                 var p = Vector3.Transform(new Vector3(p2, z), m);
-                if (!first) Triangle(centre, prev, p, col);
+                if (!first) Triangle(centre, prev, p);
                 prev = p;
                 first = false;
             }
-        Triangle(centre, prev, Vector3.Transform(new Vector3(corners[0] + new Vector2(r, 0), z), m), col);
+        Triangle(centre, prev, Vector3.Transform(new Vector3(corners[0] + new Vector2(r, 0), z), m));
+        Batch.End();
     }
 
-    private static void Triangle(Vector3 a, Vector3 b, Vector3 c, Raylib_cs.Color col)
+    private static void Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
-        Batch.Begin(DrawMode.Triangles, Rlgl.GetTextureIdDefault(), 3);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Batch.End();
     }
 
     // ---- immediate-mode GUI ----
