@@ -56,6 +56,7 @@ internal sealed class DesktopInput : IFrameInput
             _pausePadBefore = start;
         }
         input.SetAxis("Horizontal", Math.Clamp(horizontal, -1f, 1f));
+        input.SetAxis(Parkworks.Engine.UI.UiSystem.WheelAxis, Raylib.GetMouseWheelMove());
 
         var mouse = Raylib.GetMousePosition();
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
