@@ -11,7 +11,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level3 = Level(3, 350, "500$", "Smoothen the mud operating the \nRoller vehicle.");
     [GameScene] public static readonly LevelDefinition Level4 = Level(4, 350, "800$", "Spring water on the construction \nsite and wet the mud.");
     [GameScene] public static readonly LevelDefinition Level5 = Level(5, 300, "1200$", "Build the Ferris wheel; operate the \ncrane to set up stands and seats \nof Ferris wheel.");
-    [GameScene] public static readonly LevelDefinition Level6 = Level(6, 500, "1600$", "Set up the Pirate Ship Ride at the \nmarked destination. Follow directions \nto pick up building material.");
     [GameScene] public static readonly LevelDefinition Level7 = Level(7, 350, "1800$", "Build the Twister Ride, operate \nheavy machinery.");
     [GameScene] public static readonly LevelDefinition Level8 = Level(8, 350, "2000$", "Set up seats for people to rest, \nalso build a beautiful fountain.");
     [GameScene] public static readonly LevelDefinition Level9 = Level(9, 300, "2200$", "Build and set up swings for children. \nFollow directions to pick up building \nmaterial.");
