@@ -40,8 +40,8 @@ public abstract class CraneBot : LevelBot
     }
 
     /// <summary>
-    /// Creeps along the crane's line until the hook is over <paramref name="z"/> (the crane faces +Z), steering back to
-    /// x = <paramref name="lineX"/>; true once stopped there.
+    /// Creeps along the crane's line (forward or back: the crane faces +Z) until the hook is over <paramref name="z"/>,
+    /// steering back to x = <paramref name="lineX"/> on the way forward; true once stopped there.
     /// </summary>
     protected bool DriveHookTo(float z, float lineX = 0f)
     {
@@ -49,19 +49,21 @@ public abstract class CraneBot : LevelBot
         float left = z - Hook.Transform.Position.Z;
         float speed = Car.ForwardSpeed;
         // against something (the load itself): as near as it gets
-        _stalled = Holding(Gas) && MathF.Abs(speed) < 0.05f ? _stalled + 1 : 0;
+        _stalled = (Holding(Gas) || Holding(Brake)) && MathF.Abs(speed) < 0.05f ? _stalled + 1 : 0;
         if (_stalled > 90) left = 0f;
-        Steer(BearingTo(t, new Vector3(lineX, 0f, t.Position.Z + 14f)) / 20f);
-        if (left < 0.3f)
+        Steer(left > 0f ? BearingTo(t, new Vector3(lineX, 0f, t.Position.Z + 14f)) / 20f : 0f);
+        if (MathF.Abs(left) < 0.3f)
         {
             if (speed > 0.12f) { Hold(Brake); return false; }
+            if (speed < -0.12f) { Hold(Gas); return false; }
             LetGo();
             Steer(0f);
+            _stalled = 0;
             return true;
         }
-        float wanted = MathF.Min(6f, 0.8f * MathF.Sqrt(left));
+        float wanted = MathF.Sign(left) * MathF.Min(left > 0f ? 6f : 4f, 0.8f * MathF.Sqrt(MathF.Abs(left)));
         if (speed < wanted - 0.3f) Hold(Gas);
-        else if (speed > wanted + 0.6f) Hold(Brake);
+        else if (speed > wanted + 0.3f) Hold(Brake);
         else LetGo();
         return false;
     }
