@@ -10,7 +10,6 @@ public static class PlannedScenes
 {
     [GameScene] public static readonly LevelDefinition Level3 = Level(3, 350, "500$", "Smoothen the mud operating the \nRoller vehicle.");
     [GameScene] public static readonly LevelDefinition Level4 = Level(4, 350, "800$", "Spring water on the construction \nsite and wet the mud.");
-    [GameScene] public static readonly LevelDefinition Level5 = Level(5, 300, "1200$", "Build the Ferris wheel; operate the \ncrane to set up stands and seats \nof Ferris wheel.");
     [GameScene] public static readonly LevelDefinition Level7 = Level(7, 350, "1800$", "Build the Twister Ride, operate \nheavy machinery.");
     [GameScene] public static readonly LevelDefinition Level9 = Level(9, 300, "2200$", "Build and set up swings for children. \nFollow directions to pick up building \nmaterial.");
     [GameScene] public static readonly LevelDefinition Level10 = Level(10, 300, "2600$", "Build Slides, See-saws and also \nplace the generator for electric \nsupply for the park.");
