@@ -23,6 +23,11 @@ public abstract class CraneBot : LevelBot
     protected SceneObject Gas = null!, Brake = null!, FixButton = null!;
     protected UiSlider Rope = null!, Arm = null!;
 
+    /// <summary>The hook has taken its load (made once: the bot runs every frame).</summary>
+    protected readonly Func<bool> Carrying;
+
+    protected CraneBot() => Carrying = () => Hook.ChildCount > 0;
+
     /// <summary>Finds the crane and its controls; true once the level shows them.</summary>
     protected bool FindCrane()
     {

@@ -17,6 +17,9 @@ public sealed class Level5Demo : CraneBot
     }
 
     private Phase _phase;
+    private readonly Func<bool> _markerGone;
+
+    public Level5Demo() => _markerGone = () => !Shown(_marker);
     private int _wait;
     private SceneObject? _marker, _weight;
 
@@ -47,7 +50,7 @@ public sealed class Level5Demo : CraneBot
                 break;
             case Phase.Lower:
             case Phase.LowerWeight:
-                if (SlideTo(Rope, CraneKit.RopeLong, () => Hook.ChildCount > 0)) Next(_phase + 1, 10);
+                if (SlideTo(Rope, CraneKit.RopeLong, Carrying)) Next(_phase + 1, 10);
                 break;
             case Phase.Raise:
             case Phase.RaiseWeight:
@@ -60,7 +63,7 @@ public sealed class Level5Demo : CraneBot
                 break;
             case Phase.Deliver:
             case Phase.DeliverWeight:
-                if (SlideTo(Rope, CraneKit.RopeLong, () => !Shown(_marker))) Next(_phase + 1, 10);
+                if (SlideTo(Rope, CraneKit.RopeLong, _markerGone)) Next(_phase + 1, 10);
                 break;
             case Phase.Stands:
                 // the first phase ends with the counterweight shown and the controls back

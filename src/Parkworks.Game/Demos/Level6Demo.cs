@@ -12,6 +12,9 @@ public sealed class Level6Demo : CraneBot
     private enum Phase { Briefing, Starting, ToBundle, Operate, Lower, Raise, Drive, ToMarker, OperateAgain, Deliver, Done }
 
     private Phase _phase;
+    private readonly Func<bool> _markerGone;
+
+    public Level6Demo() => _markerGone = () => !Shown(_marker);
     private int _wait;
     private SceneObject? _marker;
 
@@ -36,7 +39,7 @@ public sealed class Level6Demo : CraneBot
                 _wait = 10;
                 break;
             case Phase.Lower:
-                if (SlideTo(Rope, CraneKit.RopeLong, () => Hook.ChildCount > 0)) { _phase = Phase.Raise; _wait = 10; }
+                if (SlideTo(Rope, CraneKit.RopeLong, Carrying)) { _phase = Phase.Raise; _wait = 10; }
                 break;
             case Phase.Raise:
                 if (SlideTo(Rope, CraneKit.RopeShort)) { _phase = Phase.Drive; _wait = 10; }
@@ -55,7 +58,7 @@ public sealed class Level6Demo : CraneBot
                 _wait = 10;
                 break;
             case Phase.Deliver:
-                if (SlideTo(Rope, CraneKit.RopeLong, () => !Shown(_marker))) _phase = Phase.Done;
+                if (SlideTo(Rope, CraneKit.RopeLong, _markerGone)) _phase = Phase.Done;
                 break;
             case Phase.Done:
                 break;

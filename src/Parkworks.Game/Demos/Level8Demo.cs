@@ -12,6 +12,9 @@ public sealed class Level8Demo : CraneBot
     private enum Phase { Briefing, Starting, ToMaterial, Operate, Lower, Raise, Drive, ToMarker, OperateAgain, Deliver, ReelIn, DriveOn, Done }
 
     private Phase _phase;
+    private readonly Func<bool> _markerGone;
+
+    public Level8Demo() => _markerGone = () => !Shown(_markers[_piece]);
     private int _wait;
     private int _piece;
     private SceneObject[] _markers = null!;
@@ -44,7 +47,7 @@ public sealed class Level8Demo : CraneBot
                 _wait = 10;
                 break;
             case Phase.Lower:
-                if (SlideTo(Rope, CraneKit.RopeLong, () => Hook.ChildCount > 0)) { _phase = Phase.Raise; _wait = 10; }
+                if (SlideTo(Rope, CraneKit.RopeLong, Carrying)) { _phase = Phase.Raise; _wait = 10; }
                 break;
             case Phase.Raise:
                 if (SlideTo(Rope, CraneKit.RopeShort)) { _phase = Phase.Drive; _wait = 10; }
@@ -63,7 +66,7 @@ public sealed class Level8Demo : CraneBot
                 _wait = 10;
                 break;
             case Phase.Deliver:
-                if (SlideTo(Rope, CraneKit.RopeLong, () => !Shown(_markers[_piece]))) { _piece++; _phase = _piece < _markers.Length ? Phase.ReelIn : Phase.Done; _wait = 20; }
+                if (SlideTo(Rope, CraneKit.RopeLong, _markerGone)) { _piece++; _phase = _piece < _markers.Length ? Phase.ReelIn : Phase.Done; _wait = 20; }
                 break;
             case Phase.ReelIn:
                 if (SlideTo(Rope, CraneKit.RopeShort)) { _phase = Phase.DriveOn; _wait = 10; }
