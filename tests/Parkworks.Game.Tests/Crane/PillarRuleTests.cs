@@ -21,6 +21,30 @@ public class PillarRuleTests
     }
 
     [Fact]
+    public void A_second_load_hangs_on_too_and_a_delivery_takes_only_the_first()
+    {
+        SceneObject first = null!, second = null!, marker = null!;
+        var cs = CraneStage.Open(9, (rt, crane) =>
+        {
+            first = CraneStage.Load(rt, "first");
+            second = CraneStage.Load(rt, "second");
+            marker = CraneStage.Marker(rt, "des2Cube", "des2Cube");
+            var finals = new SceneObject[4];
+            var loads = new SceneObject[4];
+            for (int k = 0; k < 4; k++) { finals[k] = rt.Create("piece" + k.ToString()); loads[k] = CraneStage.Load(rt, "spare" + k.ToString()); }
+            crane.Hook.finalPillars = finals;
+            crane.Hook.dummyPillars = loads;
+        });
+        cs.Touch(first);
+        cs.Touch(second);
+        Assert.Equal(2, cs.Hook.Owner.ChildCount);
+        cs.Touch(marker);
+        Assert.True(first.IsDestroyed);
+        Assert.Same(second, cs.Hook.Owner.GetChild(0));
+        Assert.Equal(75, TimeController.Percentage);
+    }
+
+    [Fact]
     public void An_assembly_with_no_finished_pillars_ends_without_success()
     {
         SceneObject load = null!, marker = null!;

@@ -11,7 +11,17 @@ public class LevelSixTests
     {
         var run = new LevelRun(7);
         var bot = new Level6Demo();
-        Assert.True(run.Play(bot, 500f), "no result dialog within the level time");
+        var looseParts = run.Find("pirateShip/looseParts");
+        bool overlapped = false;
+        Assert.True(run.Play(bot, 500f, () =>
+        {
+            // a part still grows while the next one already moves
+            for (int i = 0; i + 1 < looseParts.ChildCount; i++)
+                if (run.Runtime.Tweens.IsTweening(looseParts.GetChild(i), TweenKind.Scale) && run.Runtime.Tweens.IsTweening(looseParts.GetChild(i + 1), TweenKind.Move))
+                    overlapped = true;
+            return false;
+        }), "no result dialog within the level time");
+        Assert.True(overlapped, "no part moved while the one before it grew");
 
         Assert.Equal("success", run.Dialog);
         // pick-up 50, delivery 75, end of the assembly 100
