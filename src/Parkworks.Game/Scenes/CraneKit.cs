@@ -38,14 +38,6 @@ public static class CraneKit
     public const string RopeSliderName = "ropeSlider";
     public const string ArmSliderName = "armSlider";
 
-    public const string Help =
-        "Hold GAS to drive the crane (or W), BRAKE to slow down and back up\n" +
-        "(or S), steer with the arrows (or A / D). Stop with the load just ahead\n" +
-        "of the truck and tap OPERATE CRANE: the crane stands still and two\n" +
-        "sliders appear. ROPE lowers the hook (drag down, or F; R reels in), BOOM\n" +
-        "reaches out (drag up, or T; G pulls in); the wheel works over a slider.\n" +
-        "Touch the load with the hook to pick it up, reel in, tap DRIVE and go on.";
-
     public static CraneSetup Crane(GameRuntime rt, LevelFrame frame, Vector3 at, float yawDegrees)
     {
         var truck = CraneTruck.Build(rt, at, yawDegrees, frame.World, "crane");

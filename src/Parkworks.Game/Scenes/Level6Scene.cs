@@ -46,8 +46,9 @@ public static class Level6Scene
     {
         var frame = LevelFrame.Build(rt, new LevelFrameOptions
         {
-            CameraPosition = new Vector3(2f, 14f, 44f),
-            CameraTarget = new Vector3(19f, 4f, 64f),
+            // in front of the swing's plane, with the road and the loose row in view
+            CameraPosition = new Vector3(10f, 10f, 39f),
+            CameraTarget = new Vector3(18f, 4.5f, 64f),
         });
         var world = frame.World;
         CraneSite.Ground(rt, world, new Vector2(ShipAt.X, ShipAt.Z), RoadEndZ, seed: 21);
