@@ -20,6 +20,11 @@ shots=(
   "level1-loading:2:840:demo"
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
+  # the crane levels: lifting the material, then each ride as its last part settles
+  "crane-lifting:9:1830:demo"
+  "level5-wheel:6:4848:demo"
+  "level6-ship:7:2472:demo"
+  "level8-fountain:9:11166:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 
