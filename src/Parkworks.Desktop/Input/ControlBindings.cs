@@ -34,6 +34,8 @@ internal static class ControlBindings
             ("A / D, Left / Right", "steer (the Horizontal axis)"),
         };
         foreach (var b in OnScreen) lines.Add((string.Join(" / ", b.Keys.Select(KeyName)), b.What));
+        lines.Add(("F / R", "crane: pay the rope out / reel it in"));
+        lines.Add(("T / G", "crane: boom out / in"));
         lines.Add(("Q / E", "tilt the device left / right"));
         lines.Add(("Esc", "back"));
         lines.Add(("F11", fullscreen ? "leave fullscreen" : "fullscreen"));
