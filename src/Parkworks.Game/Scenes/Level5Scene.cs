@@ -23,11 +23,11 @@ public static class Level5Scene
     public const float RoadEndZ = 104f;
 
     public const string Info =
-        "Hold GAS to drive (W); hold BRAKE to slow down and to back up (S).\n" +
-        "Drive up to the pillars, tap OPERATE CRANE, drag ROPE down (F) till\n" +
-        "the hook takes them, reel in (R), tap DRIVE and bring them to the\n" +
-        "green marker; lower them there. The stands go up. Then fetch the\n" +
-        "counterweight from the road's end and back up to the same marker.";
+        "Hold GAS (W) to drive up to the pillars, tap OPERATE CRANE and drag\n" +
+        "ROPE down (F) until the hook takes them; reel in (R), tap DRIVE and\n" +
+        "stop with the load over the green marker (BRAKE, S); lower it there.\n" +
+        "When the stands are up, tap DRIVE, fetch the counterweight from the\n" +
+        "road's end and back up (hold BRAKE) to the same marker with it.";
 
     [GameScene] public static readonly LevelDefinition Definition = new()
     {

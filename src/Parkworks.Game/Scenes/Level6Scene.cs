@@ -23,11 +23,11 @@ public static class Level6Scene
     public const float RoadEndZ = 80f;
 
     public const string Info =
-        "Drive to the pillar bundle on the road (the orange arrow points\n" +
-        "at it), tap OPERATE CRANE and lower the ROPE until the hook\n" +
-        "touches it. Reel in, tap DRIVE and bring it to the green marker:\n" +
-        "stop with the load over it, tap OPERATE CRANE and lower the rope.\n" +
-        "GAS / BRAKE are held (W / S); ROPE: F down, R up; BOOM: T / G.";
+        "Hold GAS (W) to drive up to the pillar bundle the orange arrow\n" +
+        "points at, tap OPERATE CRANE and drag ROPE down (F) until the hook\n" +
+        "takes it. Reel in (R), tap DRIVE and drive on to the green marker;\n" +
+        "hold BRAKE (S) to stop with the load over it, tap OPERATE CRANE and\n" +
+        "lower the rope. BOOM (T / G) reaches further out.";
 
     [GameScene] public static readonly LevelDefinition Definition = new()
     {
