@@ -34,6 +34,11 @@ shots=(
   "levelselection-stars:1:120"
   "success-best:3:5400:tools/shots/level2-win.txt"
   "showme:3:400:tools/shots/showme.txt"
+  # the crane levels: lifting the material, then each ride as its last part settles
+  "crane-lifting:9:1830:demo"
+  "level5-wheel:6:4848:demo"
+  "level6-ship:7:2472:demo"
+  "level8-fountain:9:11166:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

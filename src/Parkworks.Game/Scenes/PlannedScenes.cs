@@ -8,9 +8,6 @@ namespace Parkworks.Game.Scenes;
 /// </summary>
 public static class PlannedScenes
 {
-    [GameScene] public static readonly LevelDefinition Level5 = Level(5, 300, "1200$", "Build the Ferris wheel; operate the \ncrane to set up stands and seats \nof Ferris wheel.");
-    [GameScene] public static readonly LevelDefinition Level6 = Level(6, 500, "1600$", "Set up the Pirate Ship Ride at the \nmarked destination. Follow directions \nto pick up building material.");
-    [GameScene] public static readonly LevelDefinition Level8 = Level(8, 350, "2000$", "Set up seats for people to rest, \nalso build a beautiful fountain.");
     [GameScene] public static readonly LevelDefinition Level9 = Level(9, 300, "2200$", "Build and set up swings for children. \nFollow directions to pick up building \nmaterial.");
     [GameScene] public static readonly LevelDefinition Level10 = Level(10, 300, "2600$", "Build Slides, See-saws and also \nplace the generator for electric \nsupply for the park.");
     [GameScene] public static readonly LevelDefinition Level11 = Level(11, 300, "2800$", "Build a fence around the Park site. \nSet up main gate of the park.");
