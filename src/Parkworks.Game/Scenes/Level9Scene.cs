@@ -156,22 +156,6 @@ public static class Level9Scene
     }
 
     /// <summary>The site's barrier fence all round, with walls a truck cannot drive through.</summary>
-    private static void Bounds(GameRuntime rt, SceneObject site)
-    {
-        float west = FrameX - 8f, east = RoadX + 9f, south = RoadStartZ - 3f, north = RoadEndZ + 3f;
-        Dressing.Fence(rt, site, new Vector3(west, 0f, south), new Vector3(west, 0f, north), FenceStyle.Barrier, "fenceWest");
-        Dressing.Fence(rt, site, new Vector3(east, 0f, south), new Vector3(east, 0f, north), FenceStyle.Barrier, "fenceEast");
-        Dressing.Fence(rt, site, new Vector3(west, 0f, south), new Vector3(east, 0f, south), FenceStyle.Barrier, "fenceSouth");
-        Dressing.Fence(rt, site, new Vector3(west, 0f, north), new Vector3(east, 0f, north), FenceStyle.Barrier, "fenceNorth");
-        Wall(rt, site, "wallWest", new Vector3(west, 1f, (south + north) / 2f), new Vector3(0.4f, 2f, north - south));
-        Wall(rt, site, "wallEast", new Vector3(east, 1f, (south + north) / 2f), new Vector3(0.4f, 2f, north - south));
-        Wall(rt, site, "wallSouth", new Vector3((west + east) / 2f, 1f, south), new Vector3(east - west, 2f, 0.4f));
-        Wall(rt, site, "wallNorth", new Vector3((west + east) / 2f, 1f, north), new Vector3(east - west, 2f, 0.4f));
-    }
-
-    private static void Wall(GameRuntime rt, SceneObject site, string name, Vector3 at, Vector3 size)
-    {
-        var o = PropKit.Node(rt, name, site, at);
-        o.Add<BoxCollider>().Size = size;
-    }
+    private static void Bounds(GameRuntime rt, SceneObject site) =>
+        SceneKit.FencedArea(rt, site, FrameX - 8f, RoadX + 9f, RoadStartZ - 3f, RoadEndZ + 3f);
 }
