@@ -56,7 +56,8 @@ public static class CraftMachine
             b.Box(new Vector3(0, 0.2f, 0.15f), new Vector3(0.06f, 0.12f, 0.12f));
             b.Box(new Vector3(0, -0.05f, 0.15f), new Vector3(0.06f, 0.12f, 0.12f));
         }), PropPalette.MarkerGlow, new Vector3(Width / 2f + 0.31f, 1.4f, -1.0f), unlit: true);
-        var sign = PropKit.Node(rt, "sign", root, new Vector3(0f, 1.6f, -Width / 2f - 0.05f), new Vector3(0f, 180f, 0f));
+        // readable from the road along its east side
+        var sign = PropKit.Node(rt, "sign", root, new Vector3(Width / 2f + 0.05f, 1.7f, 0.7f), new Vector3(0f, -90f, 0f));
         var label = sign.Add<TextLabel>();
         label.Text = "CRAFT MACHINE";
         label.CharacterSize = 0.32f;
