@@ -15,7 +15,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level7 = Level(7, 350, "1800$", "Build the Twister Ride, operate \nheavy machinery.");
     [GameScene] public static readonly LevelDefinition Level8 = Level(8, 350, "2000$", "Set up seats for people to rest, \nalso build a beautiful fountain.");
     [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
-    [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
     [GameScene] public static readonly LevelDefinition Level14 = Level(14, 350, "3200$", "Build stairs and shade for home to \ncomplete home front.");
     [GameScene] public static readonly LevelDefinition Level15 = Level(15, 350, "3300$", "Go to tile shop and select a Tile for \nyour home. And go back to the house \nand apply the tile. Use the dumper \nto drive.");
 
