@@ -28,12 +28,18 @@ public sealed class detectCraftMachine : Script
     public SceneObject[] slapsBundle2 = null!;
 
     private TweenOptions? _feed;
+    private bool _completing;
 
     protected override void FirstFrame() => TimeController.Percentage = 0;
 
     protected override void Frame()
     {
-        if (TimeController.Percentage >= 100) StartSequence("levelComplete");
+        // one start: the ones after it would only open the open dialog again, and each would cost a sequence a frame
+        if (TimeController.Percentage >= 100 && !_completing)
+        {
+            _completing = true;
+            StartSequence("levelComplete");
+        }
     }
 
     protected override void TriggerEntered(Collider other)

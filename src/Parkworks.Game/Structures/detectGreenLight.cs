@@ -28,6 +28,8 @@ public sealed class detectGreenLight : Script
     public SceneObject carCam = null!;
     public SceneObject mainCam = null!;
 
+    private bool _completing;
+
     private static readonly string[] Lights = { "des1Cube", "des2Cube", "des3Cube" };
     private static readonly string[] Placements = { "placeSalps1", "placeSalps2", "placeSalps3" };
 
@@ -35,7 +37,12 @@ public sealed class detectGreenLight : Script
 
     protected override void Frame()
     {
-        if (TimeController.Percentage >= 100) StartSequence("levelComplete");
+        // one start: the ones after it would only open the open dialog again, and each would cost a sequence a frame
+        if (TimeController.Percentage >= 100 && !_completing)
+        {
+            _completing = true;
+            StartSequence("levelComplete");
+        }
     }
 
     protected override void TriggerEntered(Collider other)

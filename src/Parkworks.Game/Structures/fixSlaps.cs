@@ -25,6 +25,7 @@ public sealed class fixSlaps : Script
     public int probeMask = SceneKit.LandingMask;
 
     private RigidBody _body = null!;
+    private bool _completing;
 
     protected override void FirstFrame()
     {
@@ -38,7 +39,9 @@ public sealed class fixSlaps : Script
         {
             TimeController.Percentage = 100;
             _body.IsKinematic = true;
-            StartSequence("levelComplete");
+            // one start: the ones after it would only open the open dialog again, and each would cost a sequence a frame
+            if (!_completing) StartSequence("levelComplete");
+            _completing = true;
         }
 
         var t = Transform;
