@@ -21,7 +21,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
     [GameScene] public static readonly LevelDefinition Level14 = Level(14, 350, "3200$", "Build stairs and shade for home to \ncomplete home front.");
 
-    [GameScene] public static readonly LevelDefinition QuarryMixer = SideMode(18, SceneNames.QuarryMixer, 200, "Quarry mixer", "Fill the concrete mixer with \ntwo loads from the quarry.");
     [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");
     [GameScene] public static readonly LevelDefinition BusRoute = SideMode(20, SceneNames.BusRoute, 200, "Bus route", "Drive the bus along its route \nand stop at every bus stop.");
     [GameScene] public static readonly LevelDefinition RobotLoading = SideMode(21, SceneNames.RobotLoading, 200, "Robot loading", "Load the truck with the robot \narm, then drive it to the depot.");
