@@ -20,6 +20,9 @@ shots=(
   "level1-loading:2:840:demo"
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
+  "mixer-dig:18:420:demo"
+  "eat-game:24:150:demo"
+  "drag-game:25:250:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 
