@@ -30,7 +30,7 @@ public class SceneCatalogTests
         { 18, "quarrymixer", 0, 200, null, true },
         { 19, "taxi", 0, 200, null, false },
         { 20, "busroute", 0, 200, null, false },
-        { 21, "robotloading", 0, 200, null, false },
+        { 21, "robotloading", 0, 200, null, true },
         { 22, "pizzadelivery", 0, 220, null, false },
         { 23, "carcarrier", 0, null, null, false },
         { 24, "eatgame", 0, null, null, true },
