@@ -35,7 +35,10 @@ internal static class CommandLine
         new("--no-msaa", null, "draw without multisampling", (o, _) => o.Msaa = false),
         new("--platform", "desktop|android", "running platform; android makes the mouse touch 0", (o, v) => o.Platform = Platform(v)),
         new("--font", "PATH", "TTF font to draw text with", (o, v) => o.FontPath = FontFile(v)),
+        new("--list-taps", null, "at the end of the run, print what can be tapped then: object path and caption", (o, _) => o.ListTaps = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
+        new("--version", null, "print the version and exit", (o, _) => o.ShowVersion = true),
+        new("--save-icon", "FILE", "save the game's 256x256 icon (PNG, or .ico) and exit", (o, v) => o.SaveIconPath = Path(v, "--save-icon")),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with one clear line when they are wrong.</summary>
@@ -64,7 +67,7 @@ internal static class CommandLine
             }
             opt.Apply(o, value ?? "");
         }
-        if (o.Help) return o;
+        if (o.Help || o.ShowVersion || o.SaveIconPath is not null) return o;
         if (o.Headless)
         {
             if (o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
@@ -92,6 +95,7 @@ internal static class CommandLine
         sb.AppendLine();
         sb.AppendLine("Input scripts: one event a line, '<seconds> <action> <args>', '#' starts a comment.");
         sb.AppendLine("  tap|press|release <object>, hold <object> <seconds>, drag <object> <dx> <dy> <seconds>,");
+        sb.AppendLine("  (an object by name, path or caption: LSB, controllers/pause, START, GAS)");
         sb.AppendLine("  pointer down|move|up <x> <y>, key down|up <key>, axis Horizontal <value> <seconds>");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 the run ended normally, 1 runtime failure, 2 bad usage, 130/143 stopped by SIGINT/SIGTERM.");
