@@ -48,6 +48,12 @@ shots=(
   "level11-gate:12:1195:demo"
   "level13-placing:14:1020:demo"
   "level13-skeleton:14:3440:demo"
+  # side modes as their bots play them
+  "mixer-dig:18:420:demo"
+  "robot-walk:21:500:demo"
+  "robot-truck:21:1500:demo"
+  "eat-game:24:150:demo"
+  "drag-game:25:250:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

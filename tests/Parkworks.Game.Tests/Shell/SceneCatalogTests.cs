@@ -27,14 +27,14 @@ public class SceneCatalogTests
         { 15, "level14", 14, 350, "3200$", true },
         { 16, "level15", 15, 350, "3300$", true },
         { 17, "excavatorchoice", 0, 500, "3400$", false },
-        { 18, "quarrymixer", 0, 200, null, false },
+        { 18, "quarrymixer", 0, 200, null, true },
         { 19, "taxi", 0, 200, null, false },
         { 20, "busroute", 0, 200, null, false },
-        { 21, "robotloading", 0, 200, null, false },
+        { 21, "robotloading", 0, 200, null, true },
         { 22, "pizzadelivery", 0, 220, null, false },
         { 23, "carcarrier", 0, null, null, false },
-        { 24, "eatgame", 0, null, null, false },
-        { 25, "draggame", 0, null, null, false },
+        { 24, "eatgame", 0, null, null, true },
+        { 25, "draggame", 0, null, null, true },
         { 26, "modes", 0, null, null, false },
     };
 
