@@ -22,6 +22,9 @@ internal static class ControlBindings
         new(ControlAction.Pause, false, "tap the pause button", [Key.P], "Start", ["controllers/pause"]),
     ];
 
+    /// <summary>Walking: the keys of the "Vertical" axis (A / D and the arrows give "Horizontal") and the "Run" axis.</summary>
+    public static readonly Key[] WalkForward = [Key.W, Key.Up], WalkBack = [Key.S, Key.Down], Run = [Key.LeftShift, Key.RightShift];
+
     public const float GamepadDeadZone = 0.15f;
     public const float TriggerPressed = 0.3f;
 
@@ -34,6 +37,7 @@ internal static class ControlBindings
             ("A / D, Left / Right", "steer while held; the wheel comes back when let go"),
         };
         foreach (var b in OnScreen) lines.Add((string.Join(" / ", b.Keys.Select(KeyName)), b.What));
+        lines.Add(("W A S D, arrows + Shift", "walk, and run with Shift (walking levels)"));
         lines.Add(("Q / E", "tilt the device left / right"));
         lines.Add(("Esc", "back"));
         lines.Add(("F11", fullscreen ? "leave fullscreen" : "fullscreen"));
@@ -42,7 +46,7 @@ internal static class ControlBindings
         lines.Add(("F1", "show or hide this help"));
         if (gamepad)
         {
-            lines.Add(("Left stick", "steer"));
+            lines.Add(("Left stick", "steer; walk (hold A to run)"));
             foreach (var b in OnScreen)
                 if (b.Gamepad.Length > 0) lines.Add((Capital(b.Gamepad), b.What));
         }

@@ -41,6 +41,8 @@ internal sealed class DesktopInput : IFrameInput
         }
 
         float horizontal = (Held(Key.D, input) || Held(Key.Right, input) ? 1f : 0f) - (Held(Key.A, input) || Held(Key.Left, input) ? 1f : 0f);
+        float vertical = (AnyHeld(ControlBindings.WalkForward, input) ? 1f : 0f) - (AnyHeld(ControlBindings.WalkBack, input) ? 1f : 0f);
+        float run = AnyHeld(ControlBindings.Run, input) ? 1f : 0f;
         bool pad = Raylib.IsGamepadAvailable(0);
         float gas = 0, brake = 0;
         bool startPressed = false;
@@ -48,6 +50,10 @@ internal sealed class DesktopInput : IFrameInput
         {
             float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             if (MathF.Abs(lx) > ControlBindings.GamepadDeadZone) horizontal += lx;
+            // stick up reads negative
+            float ly = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Abs(ly) > ControlBindings.GamepadDeadZone) vertical += ly;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) run = 1f;
             // triggers rest at -1
             gas = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
             brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
@@ -56,6 +62,8 @@ internal sealed class DesktopInput : IFrameInput
             _pausePadBefore = start;
         }
         input.SetAxis("Horizontal", Math.Clamp(horizontal, -1f, 1f));
+        input.SetAxis("Vertical", Math.Clamp(vertical, -1f, 1f));
+        input.SetAxis("Run", run);
 
         var mouse = Raylib.GetMousePosition();
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -72,6 +80,12 @@ internal sealed class DesktopInput : IFrameInput
     }
 
     private static bool Held(Key k, InputState input) => input.RawKey(k);
+
+    private static bool AnyHeld(Key[] keys, InputState input)
+    {
+        foreach (var k in keys) if (input.RawKey(k)) return true;
+        return false;
+    }
 
     private static bool Triggered(ControlBinding b, InputState input, float gas, float brake, bool startPressed)
     {

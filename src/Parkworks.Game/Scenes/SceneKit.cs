@@ -3,6 +3,7 @@ using Parkworks.Game.Props;
 using Parkworks.Game.Traffic;
 using Parkworks.Game.Ui;
 using Parkworks.Game.Vehicles;
+using Parkworks.Game.Walking;
 
 namespace Parkworks.Game.Scenes;
 
@@ -132,5 +133,22 @@ public static class SceneKit
         var arrow = NavigationArrow.Build(rt, parent, place + new Vector3(0f, height, 0f), scale, name);
         arrow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         return arrow;
+    }
+
+    /// <summary>
+    /// The level's walking character instead of a vehicle: a person of <paramref name="look"/> on the walking control
+    /// (the stick in the frame's controls, the keys), hidden until the player starts, with its own follow camera that
+    /// takes over from the frame's camera then. The driving pads and the view buttons, which belong to vehicles, go.
+    /// </summary>
+    public static Walker Walker(LevelFrame frame, Vector3 at, float yawDegrees, PersonLook look, string name = "kid")
+    {
+        var rt = frame.World.Runtime;
+        HideScreenPads(frame);
+        frame.BtnLeft.Active = false;
+        var person = Person.Build(rt, frame.World, at, yawDegrees, look, name);
+        var walker = WalkerRig.Attach(rt, person, look.Height, frame.JoyStick1, frame.Camera);
+        frame.SetVehicle(person.Root);
+        if (frame.TimeController is { } tc) tc.carCam = walker.Camera.Owner;
+        return walker;
     }
 }
