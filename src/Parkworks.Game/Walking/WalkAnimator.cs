@@ -21,7 +21,6 @@ public sealed class WalkAnimator : Script
     public float speed;
 
     private Vector3 _last;
-    private bool _seen;
     private ClipState? _walk;
 
     protected override void FirstFrame()
@@ -29,7 +28,6 @@ public sealed class WalkAnimator : Script
         clips ??= GameObject.Get<ClipPlayer>();
         if (clips is not null && clips.TryGetState("walk", out var w)) _walk = w;
         _last = Transform.Position;
-        _seen = true;
     }
 
     protected override void LateFrame()
@@ -41,7 +39,6 @@ public sealed class WalkAnimator : Script
         var p = Transform.Position;
         var d = p - _last;
         _last = p;
-        if (!_seen) { _seen = true; return; }
         float now = new Vector2(d.X, d.Z).Length() / dt;
         speed += (now - speed) * MathUtil.Clamp01(10f * dt);
 
