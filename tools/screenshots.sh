@@ -7,6 +7,10 @@
 # Each shot runs the game at scene SCENE for FRAMES frames of 1/60 s (default 120), optionally replaying the
 # input script INPUT first to reach a state (or, with INPUT "demo", letting the level's bot play), and saves
 # docs/screenshots/NAME.png.
+#
+# PARKWORKS=path/to/Parkworks takes the shots with that build instead of building one, e.g. the about panel as a
+# player's unpacked build shows it (with its font and licences):
+#   PARKWORKS=/tmp/Parkworks-0.1.0-linux-x64/Parkworks tools/screenshots.sh about:0:90:tools/input/about.txt
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -28,8 +32,12 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   exit 1
 fi
 
-dotnet build -c Release src/Parkworks.Desktop -nologo -v quiet
-bin=src/Parkworks.Desktop/bin/Release/net10.0/Parkworks
+if [ -n "${PARKWORKS:-}" ]; then
+  bin=$PARKWORKS
+else
+  dotnet build -c Release src/Parkworks.Desktop -nologo -v quiet
+  bin=src/Parkworks.Desktop/bin/Release/net10.0/Parkworks
+fi
 out=docs/screenshots
 mkdir -p "$out"
 logs=$(mktemp -d)

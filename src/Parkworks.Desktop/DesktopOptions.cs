@@ -42,6 +42,8 @@ internal sealed class DesktopOptions
     public string? FontPath { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public bool Help { get; set; }
+    public bool ShowVersion { get; set; }
+    public string? SaveIconPath { get; set; }
     /// <summary>The options the command line gave; the settings file does not override these.</summary>
     public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
 

@@ -29,14 +29,21 @@ public static class Program
             stdout.Write(CommandLine.HelpText());
             return 0;
         }
+        if (o.ShowVersion)
+        {
+            stdout.WriteLine($"Parkworks {GameVersion.Current}");
+            return 0;
+        }
+        if (o.SaveIconPath is not null) return SaveIcon(o.SaveIconPath, stderr);
 
         PlayerSettings.LocateFiles(o, dataFolder);
         string logPath = DiagnosticLog.PathFor(o.LogPath, dataFolder);
         try { PathOptions.Check(o, logPath); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         using var log = DiagnosticLog.Open(logPath, null, stderr);
+        log.Write(new LogEntry(LogLevel.Info, DesktopAbout.Banner()));
         GameSession session;
-        try { session = GameSession.Create(o, registerScenes, rt => log.Attach(rt.Log)); }
+        try { session = GameSession.Create(o, registerScenes, rt => log.Attach(rt.Log), DesktopAbout.For(o, log.FilePath)); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         catch (InputScriptException e) { return Usage(stderr, e.Message); }
         catch (SessionFailure e)
@@ -98,6 +105,20 @@ public static class Program
             stderr.WriteLine($"parkworks: cannot write the state '{path}': {e.Message}");
             return false;
         }
+    }
+
+    private static int SaveIcon(string path, TextWriter stderr)
+    {
+        try
+        {
+            if (Rendering.GameIcon.Save(path)) return 0;
+            stderr.WriteLine($"parkworks: cannot write the icon '{path}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"parkworks: cannot write the icon '{path}': {e.Message}");
+        }
+        return 1;
     }
 
     private static int Usage(TextWriter stderr, string message)

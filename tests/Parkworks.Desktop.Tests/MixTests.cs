@@ -72,13 +72,14 @@ public class ScriptedMixTests(ScriptedLevelMix run) : IClassFixture<ScriptedLeve
     }
 
     [Fact]
-    public void AFileThatCannotBeWrittenStopsTheRunWithOneLine()
+    public void AFileThatCannotBeWrittenIsRefusedBeforeTheRunWithOneLine()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("taken"), "");
         var r = Runs.Run(folder, ["--headless", "--frames", "5", "--audio-out", folder.File("taken/mix.wav")]);
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("cannot write the audio", r.Err);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--audio-out: cannot write", r.Err);
+        Assert.Contains("is a regular file, not a folder", r.Err);
     }
 
     [Fact]

@@ -36,6 +36,8 @@ internal static class CommandLine
         new("--platform", "desktop|android", "running platform; android makes the mouse touch 0", (o, v) => o.Platform = Platform(v)),
         new("--font", "PATH", "TTF font to draw text with", (o, v) => o.FontPath = FontFile(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
+        new("--version", null, "print the version and exit", (o, _) => o.ShowVersion = true),
+        new("--save-icon", "FILE", "save the game's 256x256 icon (PNG, or .ico) and exit", (o, v) => o.SaveIconPath = Path(v, "--save-icon")),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with one clear line when they are wrong.</summary>
@@ -64,7 +66,7 @@ internal static class CommandLine
             }
             opt.Apply(o, value ?? "");
         }
-        if (o.Help) return o;
+        if (o.Help || o.ShowVersion || o.SaveIconPath is not null) return o;
         if (o.Headless)
         {
             if (o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");

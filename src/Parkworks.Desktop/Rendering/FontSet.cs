@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
-/// The text fonts: a sans-serif TTF found on the system (DejaVu Sans or Liberation Sans; an option overrides the path),
-/// loaded at 64 px with a bilinear filter so it stays crisp when scaled; raylib's built-in font when none is found.
+/// The text fonts: the DejaVu Sans shipped beside the game, else a sans-serif TTF found on the system (DejaVu Sans or
+/// Liberation Sans; an option overrides the path), loaded at 64 px with a bilinear filter so it stays crisp when scaled; raylib's built-in font when none is found.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -14,6 +14,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     private static readonly string[] Candidates =
     [
+        // the packaged game carries its own copy
+        Session.DesktopAbout.BundledFont,
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",

@@ -60,7 +60,7 @@ internal sealed class GameSession : IDisposable
     /// Builds the runtime, registers the scenes and loads the first one. Throws <see cref="UsageException"/> for a
     /// scene that does not exist or an input script that does not parse, before anything runs.
     /// </summary>
-    public static GameSession Create(DesktopOptions o, Action<SceneManager> registerScenes, Action<GameRuntime>? beforeStart = null)
+    public static GameSession Create(DesktopOptions o, Action<SceneManager> registerScenes, Action<GameRuntime>? beforeStart = null, AboutInfo? about = null)
     {
         var steps = o.InputPath is null ? null : InputScript.Load(o.InputPath);
         // the settings are read before the game exists; what they log goes to the game's log once it does
@@ -78,6 +78,7 @@ internal sealed class GameSession : IDisposable
             // headless nothing outside the game starts: web pages are checked and logged only
             Launcher = o.Headless ? new RecordingProcessLauncher() : new SystemProcessLauncher(early),
             LaunchUrls = !o.Headless,
+            About = about,
         });
         foreach (var e in early.Recent) runtime.Log.Write(e.Level, e.Text);
         early.AddSink(e => runtime.Log.Write(e.Level, e.Text));

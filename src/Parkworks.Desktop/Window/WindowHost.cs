@@ -46,6 +46,7 @@ internal static unsafe class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(320, 240);
+            GameIcon.SetOnWindow(rt.Log);
             var mode = new WindowMode(rt.Log, o.Width, o.Height);
             if (o.Fullscreen) mode.Toggle();
             SyncScreen(rt);
@@ -165,7 +166,7 @@ internal static unsafe class WindowHost
         {
             log.Info($"cannot use the scratch folder '{scratch}' ({e.Message}); raylib's own screenshots go to the working folder");
         }
-        try { Raylib.InitWindow(width, height, "Parkworks"); }
+        try { Raylib.InitWindow(width, height, "Parkworks " + GameVersion.Current); }
         finally { if (cwd is not null) Environment.CurrentDirectory = cwd; }
         return scratch;
     }

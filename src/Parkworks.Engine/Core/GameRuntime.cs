@@ -18,6 +18,8 @@ public sealed class RuntimeOptions
     /// <summary>Starts the system browser; headless runs and tests record instead.</summary>
     public IProcessLauncher? Launcher { get; init; }
     public bool LaunchUrls { get; init; }
+    /// <summary>Version, libraries and the player's files, for the about panel.</summary>
+    public AboutInfo? About { get; init; }
 }
 
 /// <summary>
@@ -60,7 +62,7 @@ public sealed class GameRuntime
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Gui = new Gui();
-        Platform = new PlatformServices(Log, options.Settings, options.Launcher, options.LaunchUrls);
+        Platform = new PlatformServices(Log, options.Settings, options.Launcher, options.LaunchUrls, options.About);
         Random = new Random(options.Seed);
     }
 

@@ -3,7 +3,7 @@ namespace Parkworks.Engine;
 /// <summary>The services a phone build would get from the system: ads, the exit dialog bridge, vibration, the browser.</summary>
 public sealed class PlatformServices
 {
-    public PlatformServices(EngineLog log, AppSettings? settings = null, IProcessLauncher? launcher = null, bool launchUrls = false)
+    public PlatformServices(EngineLog log, AppSettings? settings = null, IProcessLauncher? launcher = null, bool launchUrls = false, AboutInfo? about = null)
     {
         Log = log;
         Settings = settings ?? new AppSettings();
@@ -13,6 +13,7 @@ public sealed class PlatformServices
         Launcher = launcher ?? new RecordingProcessLauncher();
         Urls = new UrlOpener(Launcher, log, launchUrls);
         Identity = new AppIdentity(Settings, log);
+        About = about ?? new AboutInfo();
     }
 
     public EngineLog Log { get; }
@@ -23,6 +24,7 @@ public sealed class PlatformServices
     public IProcessLauncher Launcher { get; }
     public UrlOpener Urls { get; }
     public AppIdentity Identity { get; }
+    public AboutInfo About { get; }
     public string ApplicationId => Identity.ApplicationId;
     public string StoreHost => Settings.StoreHost;
     public string StudioHost => Settings.StudioHost;

@@ -26,6 +26,7 @@ public static class MainMenuScene
         var exit = menuObject.Add<ExitPanel>();
         var modesLink = menuObject.Add<SceneLink>();
         modesLink.sceneName = SceneNames.Modes;
+        var about = menuObject.Add<AboutPanel>();
 
         var canvas = UiKit.Canvas(rt);
         var title = UiKit.Element(canvas, "title", UiAnchor.Top, new Vector2(0, 190), new Vector2(760, 170));
@@ -41,6 +42,7 @@ public static class MainMenuScene
         var moreapps = UiKit.Stretch(canvas, "moreapps");
         UiKit.Button(moreapps, "btnMoreGames", "More games", UiTheme.Blue, UiAnchor.BottomLeft, new Vector2(150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnMoreGames");
         UiKit.Button(moreapps, "btnPrivacy", "Privacy", UiTheme.Grey, UiAnchor.BottomLeft, new Vector2(400, -62), new Vector2(220, 68), menu, nameof(mainmenu.BtnClick), "btnPrivacy");
+        UiKit.Button(moreapps, "btnAbout", "About", UiTheme.Grey, UiAnchor.BottomRight, new Vector2(-400, -62), new Vector2(220, 68), about, nameof(AboutPanel.Open));
         var fb = UiKit.Button(canvas, "btnFeedback", "Rate us", UiTheme.Blue, UiAnchor.BottomRight, new Vector2(-150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnFeedback");
 
         var dialogexit = UiKit.Stretch(canvas, "dialogexit");
@@ -52,9 +54,24 @@ public static class MainMenuScene
         UiKit.Button(card, "btnCancel", "Cancel", UiTheme.Green, UiAnchor.Bottom, new Vector2(110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Cancel));
         dialogexit.Active = false;
 
+        // the backdrop is a button bound to nothing: taps outside the card stop there
+        var dialogabout = UiKit.Stretch(canvas, "dialogabout");
+        UiKit.Image(dialogabout, UiTheme.Backdrop);
+        dialogabout.Add<UiButton>();
+        var aboutCard = UiKit.Dialog(dialogabout, "card", "About Parkworks", UiTheme.InfoHeader, new Vector2(980, 600));
+        about.version = UiKit.Label(aboutCard, "version", "", UiTheme.BodySize, UiTheme.Title, UiAnchor.Top, new Vector2(0, 112), new Vector2(920, 36), bold: true, shadow: false);
+        UiKit.Label(aboutCard, "madewith", "Made with", 22f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 150), new Vector2(920, 30), shadow: false);
+        about.libraries = UiKit.Label(aboutCard, "libraries", "", 20f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 244), new Vector2(920, 130), shadow: false);
+        UiKit.Label(aboutCard, "where", "Your files", 22f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 338), new Vector2(920, 30), shadow: false);
+        about.files = UiKit.Label(aboutCard, "files", "", 18f, UiTheme.Body, UiAnchor.Top, new Vector2(0, 420), new Vector2(940, 130), shadow: false);
+        UiKit.Button(aboutCard, "btnAboutClose", "Close", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -58), new Vector2(220, 72), about, nameof(AboutPanel.Close));
+        dialogabout.Active = false;
+
         menu.dialogexit = exit.dialogexit = dialogexit;
-        menu.fb = exit.fb = fb;
-        menu.play = exit.play = play;
-        menu.moreapps = exit.moreapps = moreapps;
+        menu.fb = exit.fb = about.fb = fb;
+        menu.play = exit.play = about.play = play;
+        menu.moreapps = exit.moreapps = about.moreapps = moreapps;
+        menu.about = about;
+        about.dialogabout = dialogabout;
     }
 }

@@ -13,6 +13,8 @@ public sealed class mainmenu : Script
     public SceneObject moreapps = null!;
     public BridgeHandle? exitClass;
     public BridgeHandle? exitClassObject;
+    /// <summary>While the about panel is open, the back key closes it instead of offering to quit.</summary>
+    public AboutPanel? about;
 
     protected override void Created() => Platform.Ads.Initialise();
 
@@ -24,7 +26,7 @@ public sealed class mainmenu : Script
 
     protected override void Frame()
     {
-        if (Input.BackWentUp && Input.IsAndroid)
+        if (Input.BackWentUp && Input.IsAndroid && about is not { IsOpen: true })
         {
             dialogexit.Active = true;
             fb.Active = false;

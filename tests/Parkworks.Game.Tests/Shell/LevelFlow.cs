@@ -14,12 +14,12 @@ public sealed class LevelFlow
 {
     public LevelFlow(RuntimePlatform platform = RuntimePlatform.Desktop, int width = 1280, int height = 720,
         AppSettings? settings = null, IProcessLauncher? launcher = null, bool launchUrls = false,
-        Func<LevelDefinition, Action<GameRuntime>>? replace = null)
+        Func<LevelDefinition, Action<GameRuntime>>? replace = null, AboutInfo? about = null)
     {
         Runtime = new GameRuntime(new RuntimeOptions
         {
             PrefsPath = null, Platform = platform, ScreenWidth = width, ScreenHeight = height,
-            Settings = settings, Launcher = launcher, LaunchUrls = launchUrls,
+            Settings = settings, Launcher = launcher, LaunchUrls = launchUrls, About = about,
         });
         if (replace is null) SceneCatalog.RegisterAll(Runtime.Scenes);
         else foreach (var e in SceneCatalog.Entries) Runtime.Scenes.Register(e.Index, e.Name, replace(e));

@@ -1,4 +1,5 @@
 using Parkworks.Engine;
+using Parkworks.Engine.UI;
 using Parkworks.Game.Scenes;
 using Parkworks.Game.Shell;
 
@@ -109,6 +110,68 @@ public class MenuTests
         Assert.Equal(BannerKind.Smart, ads.BannerKind);
         game.TapAndLoad("btnPlay", 1);
         Assert.Equal(1, ads.InterstitialCount);
+    }
+
+    private static readonly AboutInfo About = new()
+    {
+        Version = "1.2.3",
+        Libraries = [new("Jitter2 physics", "2.13.0", "MIT"), new("DejaVu Sans font", "", "Bitstream Vera and DejaVu font licence")],
+        Files = [new("Progress", "/home/ann/.local/share/Parkworks/prefs.txt"), new("Log", "/home/ann/.local/share/Parkworks/parkworks.log")],
+    };
+
+    private static string AboutText(LevelFlow game, string name) => game.Find("dialogabout/card/" + name).Get<UiText>()!.Text;
+
+    [Fact]
+    public void AboutPanelIsAModalWithTheVersionTheLibrariesAndThePlayersFiles()
+    {
+        var launcher = new RecordingProcessLauncher();
+        var game = new LevelFlow(launcher: launcher, launchUrls: true, about: About).Open(0);
+        var playAt = game.Driver.ScreenPointOf(game.Find("btnPlay"));
+        var rateAt = game.Driver.ScreenPointOf(game.Find("btnFeedback"));
+        Assert.False(game.Shown("dialogabout"));
+
+        game.Tap("btnAbout");
+        Assert.True(game.Shown("dialogabout"));
+        Assert.False(game.Shown("btnPlay"));
+        Assert.False(game.Shown("btnAbout"));
+        Assert.Equal("Version 1.2.3", AboutText(game, "version"));
+        Assert.Equal("Jitter2 physics 2.13.0 (MIT)\nDejaVu Sans font (Bitstream Vera and DejaVu font licence)", AboutText(game, "libraries"));
+        Assert.Equal("Progress: /home/ann/.local/share/Parkworks/prefs.txt\nLog: /home/ann/.local/share/Parkworks/parkworks.log", AboutText(game, "files"));
+
+        // taps where the menu's buttons were land on the backdrop
+        foreach (var p in new[] { playAt, rateAt })
+        {
+            game.Driver.PointerDown(p);
+            game.Step();
+            game.Driver.PointerUp(p);
+            game.Step();
+        }
+        Assert.Equal(0, game.Scene);
+        Assert.Empty(launcher.Started);
+        Assert.True(game.Shown("dialogabout"));
+
+        game.Tap("btnAboutClose");
+        Assert.False(game.Shown("dialogabout"));
+        Assert.True(game.Shown("btnPlay"));
+        game.TapAndLoad("btnPlay", 1);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop)]
+    [InlineData(RuntimePlatform.Android)]
+    public void BackKeyClosesTheAboutPanelWithoutOfferingToQuit(RuntimePlatform platform)
+    {
+        var game = new LevelFlow(platform).Open(0);
+        game.Tap("btnAbout");
+        Assert.Equal("Version " + GameVersion.Current, AboutText(game, "version"));
+        game.Driver.PressKey(Key.Escape);
+        Assert.False(game.Shown("dialogabout"));
+        Assert.False(game.Shown("dialogexit"));
+        Assert.True(game.Shown("btnPlay"));
+        Assert.False(game.Runtime.Platform.QuitRequested);
+        // with the panel closed, Android's back key offers to quit as before
+        game.Driver.PressKey(Key.Escape);
+        Assert.Equal(platform == RuntimePlatform.Android, game.Shown("dialogexit"));
     }
 
     [Theory]
