@@ -38,6 +38,20 @@ public static class SceneKit
         bool rectangular = true, Color? color = null) =>
         DestinationMarker.Build(rt, at, yawDegrees, size, rectangular, color, parent, name);
 
+    /// <summary>A sign board: white bold text on the park's blue, standing at <paramref name="at"/>.</summary>
+    public static SceneObject Sign(GameRuntime rt, SceneObject parent, string name, Vector3 at, string text, float size = 0.45f)
+    {
+        var sign = rt.Create(name, parent);
+        sign.Transform.Position = at;
+        var label = sign.Add<TextLabel>();
+        label.Text = text;
+        label.CharacterSize = size;
+        label.Bold = true;
+        label.Color = Palette.TextLight;
+        label.Backdrop = Palette.PanelBlue;
+        return sign;
+    }
+
     /// <summary>Puts an object and everything under it on one layer.</summary>
     public static void SetLayer(SceneObject o, int layer)
     {
