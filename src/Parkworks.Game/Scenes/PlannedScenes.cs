@@ -17,7 +17,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level9 = Level(9, 300, "2200$", "Build and set up swings for children. \nFollow directions to pick up building \nmaterial.");
     [GameScene] public static readonly LevelDefinition Level10 = Level(10, 300, "2600$", "Build Slides, See-saws and also \nplace the generator for electric \nsupply for the park.");
     [GameScene] public static readonly LevelDefinition Level11 = Level(11, 300, "2800$", "Build a fence around the Park site. \nSet up main gate of the park.");
-    [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
     [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
     [GameScene] public static readonly LevelDefinition Level14 = Level(14, 350, "3200$", "Build stairs and shade for home to \ncomplete home front.");
 

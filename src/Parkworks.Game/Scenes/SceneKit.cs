@@ -152,13 +152,15 @@ public static class SceneKit
     /// <summary>
     /// The level's walking character instead of a vehicle: a person of <paramref name="look"/> on the walking control
     /// (the stick in the frame's controls, the keys), hidden until the player starts, with its own follow camera that
-    /// takes over from the frame's camera then. The driving pads and the view buttons, which belong to vehicles, go.
+    /// takes over from the frame's camera then. The driving pads, the view buttons and the control-mode settings,
+    /// which belong to vehicles, go.
     /// </summary>
     public static Walker Walker(LevelFrame frame, Vector3 at, float yawDegrees, PersonLook look, string name = "kid")
     {
         var rt = frame.World.Runtime;
         HideScreenPads(frame);
         frame.BtnLeft.Active = false;
+        frame.Settings.Active = false;
         var person = Person.Build(rt, frame.World, at, yawDegrees, look, name);
         var walker = WalkerRig.Attach(rt, person, look.Height, frame.JoyStick1, frame.Camera);
         frame.SetVehicle(person.Root);
