@@ -280,3 +280,26 @@ public class WalkingTests
         Assert.True(pulledIn > samples / 20, $"pulled in on {pulledIn} of {samples} samples");
     }
 }
+
+public class WalkingAllocationTests
+{
+    [Fact]
+    public void Walking_on_the_stick_with_the_camera_and_the_clips_allocates_nothing_per_frame()
+    {
+        var yard = WalkYard.Start(rt =>
+        {
+            for (int i = 0; i < 8; i++) WalkYard.Box(rt, "pillar" + i, new Vector3(MathF.Cos(i) * 6f, 1.5f, MathF.Sin(i) * 6f), new Vector3(0.8f, 3f, 0.8f));
+        }, worldAxes: false);
+        yard.Push(0.8f, 0.6f);
+        yard.Drive.Run(2f);
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 5; window++)
+        {
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            yard.Drive.Step(60);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(quietest == 0, $"{quietest} bytes in the quietest 60 frames of walking");
+    }
+}
