@@ -24,6 +24,10 @@ shots=(
   "level1-loading:2:840:demo"
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
+  "level3-rolling:4:1100:demo"
+  "level4-spraying:5:1300:demo"
+  "level7-pushing:8:1720:demo"
+  "level14-smoothing:15:1000:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

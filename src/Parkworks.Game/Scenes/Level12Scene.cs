@@ -22,7 +22,8 @@ public static class Level12Scene
     public const float HalfWidth = 40f, SouthZ = -50f, NorthZ = 52f;
     public static readonly Vector3 Destination = new(0f, 0f, 46f);
     public static readonly Vector3 FountainAt = new(0f, 0f, -24f);
-    public static readonly Vector3 PondAt = new(17f, 0f, -30f);
+    public static readonly Vector3 PondAt = new(17f, 0f, -32f);
+    public static readonly Vector3 TwisterAt = new(27f, 0f, -9f);
     public const float PondLength = 16f, PondWidth = 8f;
 
     public const string Info =
@@ -67,8 +68,8 @@ public static class Level12Scene
         Enclosure(rt, world, "ferrisFence", new Vector3(-22f, 0f, 26f), new Vector2(14f, 7f));
         PirateShip.Build(rt, world, new Vector3(22f, 0f, 26f), 0f);
         Enclosure(rt, world, "shipFence", new Vector3(22f, 0f, 26f), new Vector2(16f, 7f));
-        Twister.Build(rt, world, new Vector3(24f, 0f, -6f), 0f);
-        Enclosure(rt, world, "twisterFence", new Vector3(24f, 0f, -6f), new Vector2(15f, 15f));
+        TwisterRide(rt, world, TwisterAt);
+        Enclosure(rt, world, "twisterFence", TwisterAt, new Vector2(2f * (Twister.ArmLength + 3.2f), 2f * (Twister.ArmLength + 3.2f)));
         Swings.Build(rt, world, new Vector3(-24f, 0f, -8f), 0f);
         Swings.Build(rt, world, new Vector3(-24f, 0f, -15f), 0f, "swings2");
         Slide.Build(rt, world, new Vector3(-32f, 0f, -30f), 90f);
@@ -117,6 +118,16 @@ public static class Level12Scene
         fly.target = rt.Create("parkCentre", world);
         fly.target.Transform.Position = new Vector3(0f, 3f, 0f);
         _ = ground;
+    }
+
+    /// <summary>The twister as level 7 leaves it, spinning: the rotor one way, the hubs the other; its platform and column solid.</summary>
+    private static void TwisterRide(GameRuntime rt, SceneObject world, Vector3 at)
+    {
+        var twister = Twister.Build(rt, at, world, "twister");
+        twister.Rotor.Add<RideSpin>().degreesPerSecond = new Vector3(0f, 40f, 0f);
+        foreach (var hub in twister.Hubs) hub.Add<RideSpin>().degreesPerSecond = new Vector3(0f, -90f, 0f);
+        PropKit.SolidBox(twister.Root, new Vector3(0f, 0.15f, 0f), new Vector3(2f * Twister.ArmLength + 4f, 0.3f, 2f * Twister.ArmLength + 4f));
+        PropKit.SolidCapsule(twister.Root, new Vector3(0f, 0.3f + Twister.ColumnHeight / 2f, 0f), 0.7f, Twister.ColumnHeight + 0.6f);
     }
 
     private static void Pulsing(SceneObject marker) => marker.Tag = "pizza1";

@@ -150,6 +150,41 @@ public static class SceneKit
     }
 
     /// <summary>
+    /// A fenced building site on quarry ground: level inside the fence (from x = -<paramref name="halfWidth"/> to
+    /// +<paramref name="halfWidth"/>, z = <paramref name="frontZ"/> to <paramref name="backZ"/>), bumpy beyond, with
+    /// trees and rocks kept out of the site and a sign by the front fence.
+    /// </summary>
+    public static void FencedSite(GameRuntime rt, SceneObject world, float halfWidth, float frontZ, float backZ, int seed, string? sign = null,
+        bool backFence = true, FenceStyle style = FenceStyle.Barrier, int trees = 18, int rocks = 10)
+    {
+        float midZ = (frontZ + backZ) / 2f, halfLength = (backZ - frontZ) / 2f;
+        var spots = new[] { new FlatSpot(new Vector2(0f, midZ), MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength) + 2f) };
+        QuarryGround.Build(rt, new Vector3(0f, 0f, midZ), 2f * halfWidth + 110f, 2f * halfLength + 100f, 30f, seed: seed, bumpHeight: 1.2f, flatSpots: spots,
+            parent: world, name: "siteGround");
+        float x = halfWidth;
+        Dressing.Fence(rt, world, new Vector3(-x, 0f, frontZ), new Vector3(x, 0f, frontZ), style, "fenceFront");
+        Dressing.Fence(rt, world, new Vector3(-x, 0f, frontZ), new Vector3(-x, 0f, backZ), style, "fenceLeft");
+        Dressing.Fence(rt, world, new Vector3(x, 0f, frontZ), new Vector3(x, 0f, backZ), style, "fenceRight");
+        if (backFence) Dressing.Fence(rt, world, new Vector3(-x, 0f, backZ), new Vector3(x, 0f, backZ), style, "fenceBack");
+
+        var rnd = new Random(seed * 7 + 3);
+        var min = new Vector2(-halfWidth - 50f, frontZ - 35f);
+        var max = new Vector2(halfWidth + 50f, backZ + 35f);
+        bool Clear(Vector2 p) => MathF.Abs(p.X) > halfWidth + 6f || p.Y > backZ + 8f || p.Y < frontZ - 6f;
+        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, trees, min, max, Clear);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, rocks, min, max, Clear);
+        if (sign is null) return;
+        var board = rt.Create("siteSign", world);
+        board.Transform.Position = new Vector3(-halfWidth + 6f, 3f, frontZ + 0.3f);
+        var label = board.Add<TextLabel>();
+        label.Text = sign;
+        label.CharacterSize = 0.45f;
+        label.Bold = true;
+        label.Color = Palette.TextLight;
+        label.Backdrop = Palette.PanelBlue;
+    }
+
+    /// <summary>
     /// The level's walking character instead of a vehicle: a person of <paramref name="look"/> on the walking control
     /// (the stick in the frame's controls, the keys), hidden until the player starts, with its own follow camera that
     /// takes over from the frame's camera then. The driving pads, the view buttons and the control-mode settings,

@@ -18,7 +18,7 @@ public class ParkWalkTests
         var kidCam = run.Find("kidCam").Get<Camera>()!;
         var wheel = run.Find("ferrisWheel/wheel").Transform;
         var boat = run.Find("pirateShip/cradle").Transform;
-        var arms = run.Find("twister/arms").Transform;
+        var arms = run.Find("twister/rotor").Transform;
         var visitor = run.Find("visitors/visitor").Transform;
         var marker = run.Find("destinationMarker").Transform;
         var seat = run.Find("ferrisWheel/wheel/seat2").Transform;
