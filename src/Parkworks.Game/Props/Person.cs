@@ -48,16 +48,22 @@ public static class Person
             PropKit.Block(rt, "shoe", leg, look.Shoes, new Vector3(0f, -0.88f, 0.04f), new Vector3(0.16f, 0.08f, 0.26f));
         }
         var torso = PropKit.Node(rt, "torso", body, new Vector3(0f, 0.92f, 0f));
-        PropKit.Block(rt, "hips", torso, look.Trousers, new Vector3(0f, 0.04f, 0f), new Vector3(0.38f, 0.14f, 0.22f));
-        PropKit.Block(rt, "chest", torso, look.Shirt, new Vector3(0f, 0.36f, 0f), new Vector3(0.42f, 0.56f, 0.24f));
-        PropKit.Part(rt, "head", torso, Primitives.Sphere16, look.Skin, new Vector3(0f, 0.8f, 0f), new Vector3(0.27f, 0.3f, 0.27f));
+        // few parts, one colour each: every drawn part is a draw call, and a park has a crowd
+        PropKit.Part(rt, "chest", torso, PropMeshes.Get("person:chest", b =>
+        {
+            b.Box(new Vector3(0f, 0.04f, 0f), new Vector3(0.38f, 0.14f, 0.22f));
+            b.Box(new Vector3(0f, 0.36f, 0f), new Vector3(0.42f, 0.56f, 0.24f));
+        }), look.Shirt, Vector3.Zero);
+        PropKit.Part(rt, "head", torso, Head, look.Skin, Vector3.Zero);
         PropKit.Part(rt, "hair", torso, Primitives.Sphere16, look.Hair, new Vector3(0f, 0.86f, -0.02f), new Vector3(0.29f, 0.22f, 0.29f));
-        PropKit.Block(rt, "nose", torso, look.Skin.Scaled(0.92f), new Vector3(0f, 0.79f, 0.14f), new Vector3(0.05f, 0.06f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
         {
             var arm = PropKit.Node(rt, side < 0 ? "armL" : "armR", torso, new Vector3(side * 0.28f, 0.6f, 0f));
-            PropKit.Block(rt, "sleeve", arm, look.Shirt, new Vector3(0f, -0.12f, 0f), new Vector3(0.12f, 0.26f, 0.13f));
-            PropKit.Block(rt, "arm", arm, look.Skin, new Vector3(0f, -0.4f, 0f), new Vector3(0.1f, 0.32f, 0.1f));
+            PropKit.Part(rt, "arm", arm, PropMeshes.Get("person:arm", b =>
+            {
+                b.Box(new Vector3(0f, -0.12f, 0f), new Vector3(0.12f, 0.26f, 0.13f));
+                b.Box(new Vector3(0f, -0.4f, 0f), new Vector3(0.1f, 0.32f, 0.1f));
+            }), look.Shirt, Vector3.Zero);
         }
 
         var clips = root.Add<ClipPlayer>();
@@ -67,6 +73,32 @@ public static class Person
         clips.DefaultClip = "idle";
         return new PersonRig(root, model, clips);
     }
+
+    /// <summary>Head, neck and nose as one mesh.</summary>
+    private static Mesh Head => PropMeshes.Get("person:head", () =>
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0f, 0.68f, 0f), Vector3.UnitY, 0.06f, 0.1f, 8);
+        b.Box(new Vector3(0f, 0.79f, 0.14f), new Vector3(0.05f, 0.06f, 0.05f));
+        var rest = b.Build("neck");
+        var ball = Primitives.Sphere16;
+        var scale = new Vector3(0.27f, 0.3f, 0.27f);
+        var offset = new Vector3(0f, 0.8f, 0f);
+        int n = ball.Vertices.Length;
+        var v = new Vector3[n + rest.Vertices.Length];
+        var nn = new Vector3[v.Length];
+        for (int k = 0; k < n; k++)
+        {
+            v[k] = ball.Vertices[k] * scale + offset;
+            nn[k] = Vector3.Normalize(ball.Normals[k] / scale);
+        }
+        Array.Copy(rest.Vertices, 0, v, n, rest.Vertices.Length);
+        Array.Copy(rest.Normals, 0, nn, n, rest.Normals.Length);
+        var idx = new int[ball.Indices.Length + rest.Indices.Length];
+        Array.Copy(ball.Indices, idx, ball.Indices.Length);
+        for (int k = 0; k < rest.Indices.Length; k++) idx[ball.Indices.Length + k] = rest.Indices[k] + n;
+        return new Mesh("person:head", v, nn, idx);
+    });
 
     private const string Legs = "model/body/leg", Arms = "model/body/torso/arm";
 

@@ -147,7 +147,7 @@ public static class Level12Scene
         PlayArea.Around(rt, world, ground);
         var rnd = new Random(23);
         bool Outside(Vector2 p) => MathF.Abs(p.X) > HalfWidth + 3f || p.Y < SouthZ - 4f && MathF.Abs(p.X) > 8f || p.Y > NorthZ + 3f;
-        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 46, new Vector2(-68f, -84f), new Vector2(68f, 84f), Outside, ground: ground);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, 32, new Vector2(-68f, -84f), new Vector2(68f, 84f), Outside, ground: ground);
         foreach (var p in new[] { new Vector2(-36f, 44f), new Vector2(-30f, 46f), new Vector2(34f, 46f), new Vector2(36f, 8f), new Vector2(-36f, 8f), new Vector2(36f, -44f), new Vector2(8f, -44f), new Vector2(-8f, 20f), new Vector2(9f, 22f) })
             Dressing.Tree(rt, world, new Vector3(p.X, 0f, p.Y), 5f + (p.X > 0 ? 1f : 0f), variant: (int)MathF.Abs(p.Y) % 3);
         return ground;
@@ -197,11 +197,11 @@ public static class Level12Scene
             var b = corners[(k + 1) % 4];
             // the side towards the main path keeps a way in
             bool facesPath = MathF.Abs((a.X + b.X) / 2f) < MathF.Abs(centre.X) - 1f;
-            if (!facesPath) { Dressing.Fence(rt, world, a, b, FenceStyle.Barrier, name); continue; }
+            if (!facesPath) { Dressing.Fence(rt, world, a, b, FenceStyle.Wood, name); continue; }
             var mid = (a + b) / 2f;
             var dir = Vector3.Normalize(b - a);
-            Dressing.Fence(rt, world, a, mid - dir * 1.5f, FenceStyle.Barrier, name);
-            Dressing.Fence(rt, world, mid + dir * 1.5f, b, FenceStyle.Barrier, name);
+            Dressing.Fence(rt, world, a, mid - dir * 1.5f, FenceStyle.Wood, name);
+            Dressing.Fence(rt, world, mid + dir * 1.5f, b, FenceStyle.Wood, name);
         }
     }
 
