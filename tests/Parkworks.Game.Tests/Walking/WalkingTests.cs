@@ -16,10 +16,10 @@ internal sealed class WalkYard
     public Vector3 Feet => Kid.Root.Transform.Position;
 
     /// <summary>The yard's walls, steps and slopes are added by <paramref name="build"/>; with <paramref name="worldAxes"/> up on the stick is +Z.</summary>
-    public static WalkYard Start(Action<GameRuntime>? build = null, bool worldAxes = true, Vector3? at = null)
+    public static WalkYard Start(Action<GameRuntime>? build = null, bool worldAxes = true, Vector3? at = null, RuntimePlatform platform = RuntimePlatform.Desktop)
     {
         var y = new WalkYard();
-        y.Drive = VehicleWorld.Start(rt =>
+        y.Drive = VehicleWorld.Start(platform: platform, build: rt =>
         {
             VehicleWorld.Ground(rt);
             build?.Invoke(rt);
@@ -149,6 +149,26 @@ public class WalkingTests
         yard.Drive.Axis("Vertical", 0f);
         yard.Drive.Step(2);
         (s, _) = yard.Measure(0.5f);
+        Assert.True(s < 0.01f, $"still walking at {s} m/s");
+    }
+
+    [Fact]
+    public void On_a_phone_a_finger_drags_the_stick_and_lifting_it_stops_the_kid()
+    {
+        var yard = WalkYard.Start(platform: RuntimePlatform.Android);
+        var (c, reach) = yard.Stick;
+        yard.Drive.Input.SetTouches([new Touch(3, c, TouchPhase.Began, Vector2.Zero)]);
+        yard.Drive.Step();
+        yard.Drive.Input.SetTouches([new Touch(3, c + new Vector2(reach, 0f), TouchPhase.Moved, new Vector2(reach, 0f))]);
+        yard.Drive.Run(0.5f);
+        var (s, d) = yard.Measure(0.5f);
+        Assert.InRange(s, 4.2f, 4.8f);
+        Assert.InRange(d.X, 0.99f, 1.01f);
+        yard.Drive.Input.SetTouches([new Touch(3, c + new Vector2(reach, 0f), TouchPhase.Ended, Vector2.Zero)]);
+        yard.Drive.Step();
+        yard.Drive.Input.SetTouches([]);
+        yard.Drive.Step();
+        (s, _) = yard.Measure(0.3f);
         Assert.True(s < 0.01f, $"still walking at {s} m/s");
     }
 
