@@ -139,7 +139,7 @@ public class FileSafetyTests
     public static TheoryData<string, byte[], string> BadScripts() => new()
     {
         { "not UTF-8", [.. "0.1 tap Start\n0.2 tap St"u8, 0xff, 0xfe, .. "art\n"u8], "s.txt:2: the line is not UTF-8 text" },
-        { "unknown axis", "0.5 axis Vertical 1 0.5\n"u8.ToArray(), "s.txt:1: 'Vertical' is not an axis name (axes: Horizontal)" },
+        { "unknown axis", "0.5 axis Sideways 1 0.5\n"u8.ToArray(), "s.txt:1: 'Sideways' is not an axis name (axes: Horizontal, Vertical, Run)" },
         { "huge name", [.. "1 key down "u8, .. Enumerable.Repeat((byte)'x', 10_000_000), (byte)'\n'], "s.txt:1: 'xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' is not a key name" },
     };
 
