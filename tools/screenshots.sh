@@ -28,6 +28,9 @@ shots=(
   "level4-spraying:5:1300:demo"
   "level7-pushing:8:1720:demo"
   "level14-smoothing:15:1000:demo"
+  # the fly-through over the park while the mission shows, then the kid among the visitors by the fountain
+  "level12-flythrough:13:1500"
+  "level12-walk:13:560:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 
