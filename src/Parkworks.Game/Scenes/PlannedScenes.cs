@@ -8,7 +8,6 @@ namespace Parkworks.Game.Scenes;
 /// </summary>
 public static class PlannedScenes
 {
-    [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
 
     [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");
     [GameScene] public static readonly LevelDefinition BusRoute = SideMode(20, SceneNames.BusRoute, 200, "Bus route", "Drive the bus along its route \nand stop at every bus stop.");
