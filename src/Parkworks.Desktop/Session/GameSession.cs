@@ -117,8 +117,8 @@ internal sealed class GameSession : IDisposable
             runtime.Log.Warning($"no demo for scene {o.Scene} yet");
             demo = null;
         }
-        // the bot's wins are not the player's: no progress, no best results
-        if (demo is not null) DemoRun.Of(runtime).Playing = true;
+        // the bot's times are not the player's best results
+        if (demo is not null) DemoRun.Of(runtime).Scripted = true;
 
         InputRecorder? recorder = null;
         if (o.RecordPath is not null)

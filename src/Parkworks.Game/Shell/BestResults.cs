@@ -54,6 +54,11 @@ public static class BestResults
 public sealed class DemoRun
 {
     public bool Playing;
+    /// <summary>
+    /// A bot started from the command line (--demo): the level opens the next one as the game's rule says (tools and
+    /// checks rely on it), but its times are not the player's best.
+    /// </summary>
+    public bool Scripted;
     /// <summary>Set by "Show me": the session starts the scene's bot after the reload.</summary>
     public bool Requested;
 

@@ -101,10 +101,11 @@ public partial class GameDialogs : Script
     {
         bool first = !Shown(success);
         OpenResult(success, successSound);
-        // a bot's win is not the player's progress
-        if (DemoRun.Of(Runtime).Playing) return;
+        // a "Show me" win is not the player's progress, and no bot's time is the player's best
+        var demo = DemoRun.Of(Runtime);
+        if (demo.Playing) return;
         if (Prefs.GetInt("LevelOpen") < SceneIndex) Prefs.SetInt("LevelOpen", SceneIndex);
-        if (first) ShowResult(RecordBest());
+        if (first && !demo.Scripted) ShowResult(RecordBest());
     }
 
     public void Dia_Failed() => OpenResult(failed, failedSound);
