@@ -23,7 +23,6 @@ public static class PlannedScenes
 
     [GameScene] public static readonly LevelDefinition QuarryMixer = SideMode(18, SceneNames.QuarryMixer, 200, "Quarry mixer", "Fill the concrete mixer with \ntwo loads from the quarry.");
     [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");
-    [GameScene] public static readonly LevelDefinition BusRoute = SideMode(20, SceneNames.BusRoute, 200, "Bus route", "Drive the bus along its route \nand stop at every bus stop.");
     [GameScene] public static readonly LevelDefinition RobotLoading = SideMode(21, SceneNames.RobotLoading, 200, "Robot loading", "Load the truck with the robot \narm, then drive it to the depot.");
     [GameScene] public static readonly LevelDefinition PizzaDelivery = SideMode(22, SceneNames.PizzaDelivery, 220, "Pizza delivery", "Pick up the pizzas at the shop \nand deliver them while hot.");
     [GameScene] public static readonly LevelDefinition CarCarrier = SideMode(23, SceneNames.CarCarrier, null, "Car carrier", "Load the cars onto the carrier \nand drive them to the dealer.");
