@@ -13,6 +13,8 @@ public static class CityVehicles
     public static readonly Color BusRed = Color.Hex("#C8402E");
     public static readonly Color Glass = Color.Hex("#2B3440");
     public static readonly Color CarrierBlue = Color.Hex("#2F5F9F");
+    public static readonly Color CarRed = Color.Hex("#C8302A");
+    public static readonly Color CarBlue = Color.Hex("#3F7FD0");
 
     private static RoadVehicleModel Wheeled(GameRuntime rt, SceneObject? parent, string name, MachineTraits m, Vector3 at, float yaw, out SceneObject shell)
     {

@@ -63,6 +63,7 @@ public static class BusRouteScene
             CameraDistance = 14f, CameraHeight = 2f,
         });
         var carCam = SceneKit.ChaseCamera(rt, frame, bus.Root);
+        CityScenery.CameraOnRoof(rt, carCam, bus.Root, 3.3f);
         SceneKit.ViewTargets(rt, frame, new[] { bus.Root });
         CityScenery.Radar(bus.Root);
         var lives = CityScenery.Lives(frame, 3);

@@ -95,15 +95,28 @@ public static class CityScenery
         return icons;
     }
 
-    /// <summary>The radar on a vehicle: top right, under the HUD buttons, the stops, traffic and walkers.</summary>
+    /// <summary>
+    /// The follow camera keeps its height above a point on the vehicle's roof, so the camera zones' heights of 1 and 2
+    /// look over a tall vehicle instead of into its back.
+    /// </summary>
+    public static void CameraOnRoof(GameRuntime rt, SceneObject carCam, SceneObject vehicle, float roof)
+    {
+        var point = rt.Create("camPoint", vehicle);
+        point.Transform.LocalPosition = new Vector3(0f, roof, 0f);
+        var chase = carCam.Get<Vehicles.ChaseCamera>()!;
+        chase.target = point.Transform;
+        chase.lookHeight = 0.3f;
+    }
+
+    /// <summary>The radar on a vehicle: bottom left, between the HUD labels and the steering arrows; the stops, traffic and walkers.</summary>
     public static RadarSystem Radar(SceneObject vehicle, bool enabled = true)
     {
         var radar = vehicle.Add<RadarSystem>();
-        radar.Size = 240f;
+        radar.Size = 180f;
         radar.Scale = 1.2f;
-        radar.Alpha = 0.85f;
-        radar.PositionAlignment = Alignment.RightTop;
-        radar.PositionOffset = new Vector2(-12f, 150f);
+        radar.Alpha = 0.9f;
+        radar.PositionAlignment = Alignment.LeftBot;
+        radar.PositionOffset = new Vector2(20f, -185f);
         radar.EnemyTag = RadarTags;
         radar.Navtexture = RadarBlips;
         radar.NavBG = "radar_bg";

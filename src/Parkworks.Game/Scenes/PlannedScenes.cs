@@ -25,7 +25,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");
     [GameScene] public static readonly LevelDefinition RobotLoading = SideMode(21, SceneNames.RobotLoading, 200, "Robot loading", "Load the truck with the robot \narm, then drive it to the depot.");
     [GameScene] public static readonly LevelDefinition PizzaDelivery = SideMode(22, SceneNames.PizzaDelivery, 220, "Pizza delivery", "Pick up the pizzas at the shop \nand deliver them while hot.");
-    [GameScene] public static readonly LevelDefinition CarCarrier = SideMode(23, SceneNames.CarCarrier, null, "Car carrier", "Load the cars onto the carrier \nand drive them to the dealer.");
     [GameScene] public static readonly LevelDefinition EatGame = SideMode(24, SceneNames.EatGame, null, "Eat the snacks", "Tap the snacks before they \nget away!");
     [GameScene] public static readonly LevelDefinition DragGame = SideMode(25, SceneNames.DragGame, null, "Drag and drop", "Drag the pieces to their \nplaces.");
 
