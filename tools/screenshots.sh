@@ -24,6 +24,16 @@ shots=(
   "level1-loading:2:840:demo"
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
+  "level3-rolling:4:1100:demo"
+  "level4-spraying:5:1300:demo"
+  "level7-pushing:8:1720:demo"
+  "level14-smoothing:15:1000:demo"
+  # the settings screen, its key list, the level selection with best results, and a won level's new best
+  "settings:0:90:tools/shots/settings.txt"
+  "keys:0:100:tools/shots/keys.txt"
+  "levelselection-stars:1:120"
+  "success-best:3:5400:tools/shots/level2-win.txt"
+  "showme:3:400:tools/shots/showme.txt"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 
@@ -53,6 +63,12 @@ for shot in "${shots[@]}"; do
   fi
   # fresh preferences for every shot: the pictures never depend on (or touch) a player's progress
   args=(--scene "$scene" --frames "${frames:-120}" --dt 1/60 --screenshot "$out/$name.png" --mute --msaa --log "$logs/$name.log" --prefs "$logs/$name/prefs.txt")
+  # tools/shots/NAME.prefs seeds the stored preferences (key=value lines; the checksum is added here)
+  if [ -f "tools/shots/$name.prefs" ]; then
+    mkdir -p "$logs/$name"
+    python3 -c 'import sys, zlib; d = open(sys.argv[1], "rb").read(); open(sys.argv[2], "wb").write(d + b"#crc32=%08X\n" % zlib.crc32(d))' \
+      "tools/shots/$name.prefs" "$logs/$name/prefs.txt"
+  fi
   if [ "${input:-}" = demo ]; then args+=(--demo); elif [ -n "${input:-}" ]; then args+=(--input "$input"); fi
   if xvfb-run -a -s "-screen 0 1280x720x24" "$bin" "${args[@]}"; then
     echo "screenshots: $out/$name.png (scene $scene)"

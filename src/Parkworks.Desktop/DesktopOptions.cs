@@ -44,6 +44,8 @@ internal sealed class DesktopOptions
     public bool Help { get; set; }
     public bool ShowVersion { get; set; }
     public string? SaveIconPath { get; set; }
+    /// <summary>Print what can be tapped when the run ends.</summary>
+    public bool ListTaps { get; set; }
     /// <summary>The options the command line gave; the settings file does not override these.</summary>
     public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
 

@@ -76,6 +76,9 @@ public static class Program
             }
             session.NoteSignal();
             session.EndRecording();
+            if (o.ListTaps)
+                foreach (var (path, label) in session.Driver.Tappable())
+                    stdout.WriteLine(label.Length == 0 ? path : $"{path}\t\"{label}\"");
             if (o.StatePath is not null) stateWritten = WriteState(o.StatePath, session, stdout, stderr);
             session.Runtime.Log.Info($"run ended after {session.Frames} frames ({session.StopReason ?? "stopped"})");
         }

@@ -295,6 +295,24 @@ public class FileSafetyTests
         }
     }
 
+    [Fact]
+    public void SavedSettingsGoThroughALinkAndNeverIntoAFifo()
+    {
+        using var folder = new TempFolder();
+        string real = folder.File("real-settings.txt"), link = folder.File("settings.txt"), fifo = folder.File("fifo.txt");
+        File.WriteAllText(real, "# Parkworks settings\n");
+        File.CreateSymbolicLink(link, real);
+        var settings = new AppSettings { Mute = true };
+        Parkworks.Desktop.Session.SettingsHost.Write(link, settings);
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Contains("mute=true", File.ReadAllText(real));
+
+        Tool("mkfifo", fifo);
+        var e = Assert.Throws<IOException>(() => Parkworks.Desktop.Session.SettingsHost.Write(fifo, settings));
+        Assert.Contains("is a FIFO", e.Message);
+        Assert.Equal("a FIFO", PathCheck.Describe(PathCheck.Kind(fifo, followLinks: false)));
+    }
+
     private static void Tool(string tool, params string[] args)
     {
         using var p = Process.Start(new ProcessStartInfo(tool, args) { UseShellExecute = false })!;

@@ -51,7 +51,15 @@ internal sealed class InputRecorder : IDisposable
         _lastFrame = frameStart;
         var p = input.PointerPosition;
         bool held = input.ButtonHeld(0);
-        if (held != _held)
+        if (!held && !_held && input.QuickPress(0))
+        {
+            // pressed and let go before the frame: both, at the frame's time, so the replay taps too
+            Write(frameStart, "pointer down", p);
+            Write(frameStart, "pointer up", p);
+            _pointer = p;
+            _pointerKnown = true;
+        }
+        else if (held != _held)
         {
             Write(frameStart, held ? "pointer down" : "pointer up", p);
             _held = held;
@@ -72,6 +80,12 @@ internal sealed class InputRecorder : IDisposable
         for (int k = 1; k < (int)Key.Count; k++)
         {
             bool down = input.KeyHeld((Key)k);
+            if (!down && !_keys[k] && input.QuickKey((Key)k))
+            {
+                Line($"{Time(frameStart)} key down {(Key)k}");
+                Line($"{Time(frameStart)} key up {(Key)k}");
+                continue;
+            }
             if (down == _keys[k]) continue;
             _keys[k] = down;
             Line($"{Time(frameStart)} key {(down ? "down" : "up")} {(Key)k}");

@@ -35,6 +35,7 @@ internal static class CommandLine
         new("--no-msaa", null, "draw without multisampling", (o, _) => o.Msaa = false),
         new("--platform", "desktop|android", "running platform; android makes the mouse touch 0", (o, v) => o.Platform = Platform(v)),
         new("--font", "PATH", "TTF font to draw text with", (o, v) => o.FontPath = FontFile(v)),
+        new("--list-taps", null, "at the end of the run, print what can be tapped then: object path and caption", (o, _) => o.ListTaps = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
         new("--version", null, "print the version and exit", (o, _) => o.ShowVersion = true),
         new("--save-icon", "FILE", "save the game's 256x256 icon (PNG, or .ico) and exit", (o, v) => o.SaveIconPath = Path(v, "--save-icon")),
@@ -94,6 +95,7 @@ internal static class CommandLine
         sb.AppendLine();
         sb.AppendLine("Input scripts: one event a line, '<seconds> <action> <args>', '#' starts a comment.");
         sb.AppendLine("  tap|press|release <object>, hold <object> <seconds>, drag <object> <dx> <dy> <seconds>,");
+        sb.AppendLine("  (an object by name, path or caption: LSB, controllers/pause, START, GAS)");
         sb.AppendLine("  pointer down|move|up <x> <y>, key down|up <key>, axis Horizontal <value> <seconds>");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 the run ended normally, 1 runtime failure, 2 bad usage, 130/143 stopped by SIGINT/SIGTERM.");

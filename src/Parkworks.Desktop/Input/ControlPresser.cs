@@ -65,11 +65,12 @@ internal sealed class ControlPresser
             if (!still) _tapReleasing = true;
             return true;
         }
-        // nothing beneath a modal dialog takes a press, so the conveniences wait until it closes
-        if (mouseHeld || _runtime.Ui.ModalOpen) return false;
+        // nothing beneath a modal dialog takes a press, so only the bindings that work the dialogs' own buttons act
+        if (mouseHeld) return false;
+        bool modal = _runtime.Ui.ModalOpen;
         for (int i = 0; i < _bindings.Length; i++)
         {
-            if (!triggered[i] || !Resolve(i, fresh: true, out var p)) continue;
+            if (!triggered[i] || modal && !_bindings[i].InDialogs || !Resolve(i, fresh: true, out var p)) continue;
             _active = i;
             _activePoint = p;
             input.SetPointer(p);

@@ -15,21 +15,23 @@ internal sealed class DesktopInput : IFrameInput
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private const int MaxTouches = 10;
 
-    private readonly ControlPresser _presser;
-    private readonly bool[] _triggered = new bool[ControlBindings.OnScreen.Length];
+    private readonly KeyConveniences _conveniences;
     private readonly Touch[] _touchScratch = new Touch[MaxTouches];
     private readonly Vector2[] _touchPrev = new Vector2[MaxTouches];
     private readonly int[] _touchPrevId = new int[MaxTouches];
     private readonly List<Touch> _touches = new(MaxTouches);
+    private readonly PadFrame _pad = new();
     private int _touchPrevCount;
-    private bool _pausePadBefore;
 
-    public DesktopInput(GameRuntime runtime, GameDriver driver)
+    public DesktopInput(GameRuntime runtime, GameDriver driver, BindingSet bindings)
     {
-        _presser = new ControlPresser(runtime, driver);
+        _conveniences = new KeyConveniences(runtime, driver, bindings);
     }
 
     public bool GamepadConnected => Raylib.IsGamepadAvailable(0);
+
+    /// <summary>The gamepad this frame (raylib notices a pad plugged in or pulled out between frames).</summary>
+    public PadFrame Pad => _pad;
 
     public void Poll(InputState input, double now, float dt)
     {
@@ -39,31 +41,14 @@ internal sealed class DesktopInput : IFrameInput
             if (rk == KeyboardKey.Null) continue;
             input.SetKey((Key)k, Keyboard.Held(rk));
         }
-
-        float horizontal = (Held(Key.D, input) || Held(Key.Right, input) ? 1f : 0f) - (Held(Key.A, input) || Held(Key.Left, input) ? 1f : 0f);
-        bool pad = Raylib.IsGamepadAvailable(0);
-        float gas = 0, brake = 0;
-        bool startPressed = false;
-        if (pad)
-        {
-            float lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(lx) > ControlBindings.GamepadDeadZone) horizontal += lx;
-            // triggers rest at -1
-            gas = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
-            brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
-            bool start = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
-            startPressed = start && !_pausePadBefore;
-            _pausePadBefore = start;
-        }
-        input.SetAxis("Horizontal", Math.Clamp(horizontal, -1f, 1f));
+        ReadPad();
 
         var mouse = Raylib.GetMousePosition();
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right));
         input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle));
 
-        for (int i = 0; i < _triggered.Length; i++) _triggered[i] = Triggered(ControlBindings.OnScreen[i], input, gas, brake, startPressed);
-        if (!_presser.Apply(input, mouseHeld, _triggered))
+        if (!_conveniences.Apply(input, mouseHeld, _pad, alwaysSteer: true))
         {
             input.SetPointer(mouse);
             input.SetButton(0, mouseHeld);
@@ -71,20 +56,52 @@ internal sealed class DesktopInput : IFrameInput
         if (input.IsAndroid) ReadTouches(input);
     }
 
-    private static bool Held(Key k, InputState input) => input.RawKey(k);
-
-    private static bool Triggered(ControlBinding b, InputState input, float gas, float brake, bool startPressed)
+    /// <summary>Whether the player pressed anything this frame: a key, a mouse button, a touch or a pad button.</summary>
+    public bool PlayerActed()
     {
-        foreach (var k in b.Keys)
-            if (b.Hold ? input.RawKey(k) : Keyboard.Pressed(KeyMap[(int)k])) return true;
-        return b.Action switch
-        {
-            ControlAction.Gas => gas > ControlBindings.TriggerPressed,
-            ControlAction.Brake => brake > ControlBindings.TriggerPressed,
-            ControlAction.Pause => startPressed,
-            _ => false,
-        };
+        if (Keyboard.AnyPressed) return true;
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+            if (Raylib.IsMouseButtonPressed(b)) return true;
+        if (Raylib.GetTouchPointCount() > 0 && Raylib.IsMouseButtonPressed(MouseButton.Left)) return true;
+        if (!_pad.Connected) return false;
+        foreach (bool p in _pad.Pressed) if (p) return true;
+        return _pad.Gas > ControlBindings.TriggerPressed || _pad.Brake > ControlBindings.TriggerPressed;
     }
+
+    private static readonly (PadButton Ours, GamepadButton Theirs)[] PadMap =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    private void ReadPad()
+    {
+        _pad.Connected = Raylib.IsGamepadAvailable(0);
+        if (!_pad.Connected)
+        {
+            Array.Clear(_pad.Down);
+            Array.Clear(_pad.Pressed);
+            return;
+        }
+        _pad.StickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        // triggers rest at -1
+        _pad.Gas = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
+        _pad.Brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
+        foreach (var (ours, theirs) in PadMap)
+        {
+            bool down = Raylib.IsGamepadButtonDown(0, theirs);
+            _pad.Pressed[(int)ours] = down && !_pad.Down[(int)ours];
+            _pad.Down[(int)ours] = down;
+        }
+    }
+
+    /// <summary>The raylib key of ours (Null for none).</summary>
+    public static KeyboardKey RaylibKey(Key k) => (uint)k < (uint)KeyMap.Length ? KeyMap[(int)k] : KeyboardKey.Null;
 
     /// <summary>Touches beyond the first (the first mirrors the mouse on the desktop), with phases from their ids.</summary>
     private void ReadTouches(InputState input)

@@ -5,6 +5,7 @@ using Parkworks.Engine;
 using Parkworks.Engine.Testing;
 using Parkworks.Game;
 using Parkworks.Game.Demos;
+using Parkworks.Game.Shell;
 
 namespace Parkworks.Desktop.Session;
 
@@ -21,16 +22,21 @@ internal sealed class GameSession : IDisposable
     private readonly InputRecorder? _recorder;
     private readonly ISceneDemo? _demo;
     private readonly KeyTilt _tilt = new();
+    private readonly KeyConveniences _scriptedKeys;
+    /// <summary>The bot a "Show me" started; the player's first key or click takes over.</summary>
+    private ISceneDemo? _showMe;
     private double? _resultSince;
     private bool _muteKeyHeld;
     private volatile int _signal;
     private bool _recordingFailed;
 
-    private GameSession(DesktopOptions options, GameRuntime runtime, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
+    private GameSession(DesktopOptions options, GameRuntime runtime, AppSettings settings, InputReplay? replay, InputRecorder? recorder, ISceneDemo? demo)
     {
         Options = options;
         Runtime = runtime;
         Driver = new GameDriver(runtime, options.HeadlessFrameTime);
+        Controls = new BindingSet { Keys = settings.Bindings, DeadZone = settings.PadDeadZone };
+        _scriptedKeys = new KeyConveniences(runtime, Driver, Controls);
         _replay = replay;
         _recorder = recorder;
         _demo = demo;
@@ -40,6 +46,10 @@ internal sealed class GameSession : IDisposable
     public GameRuntime Runtime { get; }
     public GameDriver Driver { get; }
     public IFrameInput? LiveInput { get; set; }
+    /// <summary>The keys and gamepad buttons in force; the settings screen changes them.</summary>
+    public BindingSet Controls { get; }
+    /// <summary>The settings screen's host: applies and saves the player's changes.</summary>
+    public SettingsHost Settings { get; private set; } = null!;
     public int Frames { get; private set; }
     /// <summary>Set when the run had to stop because of a runtime failure (exit code 1).</summary>
     public string? Failure { get; private set; }
@@ -54,7 +64,10 @@ internal sealed class GameSession : IDisposable
     public void Interrupt(int signal) => _signal = signal;
 
     /// <summary>A replay or a demo is driving the game; live devices keep out of its way until it ends.</summary>
-    public bool ScriptedInputActive => _replay is not null && !_replay.Finished(Runtime.Clock.UnscaledTime) || _demo is not null && !_demo.Finished;
+    public bool ScriptedInputActive => _replay is not null && !_replay.Finished(Runtime.Clock.UnscaledTime) || _demo is not null && !_demo.Finished || _showMe is not null;
+
+    /// <summary>A "Show me" bot is playing.</summary>
+    public bool ShowingDemo => _showMe is not null;
 
     /// <summary>
     /// Builds the runtime, registers the scenes and loads the first one. Throws <see cref="UsageException"/> for a
@@ -65,8 +78,8 @@ internal sealed class GameSession : IDisposable
         var steps = o.InputPath is null ? null : InputScript.Load(o.InputPath);
         // the settings are read before the game exists; what they log goes to the game's log once it does
         var early = new EngineLog();
-        var settings = o.SettingsPath is null ? new AppSettings() : AppSettings.Load(o.SettingsPath, early);
-        settings = PlayerSettings.Apply(o, settings, early);
+        var fileSettings = o.SettingsPath is null ? new AppSettings() : AppSettings.Load(o.SettingsPath, early);
+        var settings = PlayerSettings.Apply(o, fileSettings, early);
         var runtime = new GameRuntime(new RuntimeOptions
         {
             PrefsPath = o.PrefsPath,
@@ -85,6 +98,8 @@ internal sealed class GameSession : IDisposable
         runtime.Input.PointerActsAsTouch = o.Platform == RuntimePlatform.Android;
         runtime.Audio.Muted = o.Mute;
         runtime.Audio.MasterVolume = o.Volume;
+        runtime.Audio.MusicVolume = settings.MusicVolume;
+        runtime.Audio.EffectsVolume = settings.EffectsVolume;
         runtime.MakeCurrent();
         registerScenes(runtime.Scenes);
         if (!runtime.Scenes.Exists(o.Scene))
@@ -101,6 +116,8 @@ internal sealed class GameSession : IDisposable
             runtime.Log.Warning($"no demo for scene {o.Scene} yet");
             demo = null;
         }
+        // the bot's wins are not the player's: no progress, no best results
+        if (demo is not null) DemoRun.Of(runtime).Playing = true;
 
         InputRecorder? recorder = null;
         if (o.RecordPath is not null)
@@ -114,7 +131,9 @@ internal sealed class GameSession : IDisposable
             }
         }
 
-        var session = new GameSession(o, runtime, steps is null ? null : new InputReplay(steps, o.InputPath!), recorder, demo);
+        var session = new GameSession(o, runtime, settings, steps is null ? null : new InputReplay(steps, o.InputPath!), recorder, demo);
+        session.Settings = new SettingsHost(runtime, session.Controls, o.SettingsPath, fileSettings, PlayerSettings.InForce(o, settings));
+        SettingsLink.Install(runtime, session.Settings);
         runtime.Start(o.Scene);
         runtime.Log.Info($"scene {o.Scene} started ({(o.Headless ? "headless" : "window")}, platform {o.Platform})");
         return session;
@@ -127,17 +146,21 @@ internal sealed class GameSession : IDisposable
         double now = Runtime.Clock.UnscaledTime;
         try
         {
+            StartShowMeIfAsked();
             bool scripted = ScriptedInputActive;
-            if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
+            if (_showMe is not null && LiveInput?.PlayerActed() == true) HandBack();
+            else if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
             _replay?.BeforeFrame(Driver, now);
-            // a replayed M presses the mute switch as the player's M does in a window
             if (_replay is not null && !_replay.Finished(now))
             {
-                bool m = Runtime.Input.RawKey(Key.M);
+                // scripted keys drive as the player's do: the bound keys press their controls, and M mutes
+                _scriptedKeys.Apply(Runtime.Input, Runtime.Input.RawButton(0), PadFrame.None, alwaysSteer: false);
+                bool m = Controls.Held(PlayerAction.Mute, Runtime.Input);
                 if (m && !_muteKeyHeld) ToggleMute();
                 _muteKeyHeld = m;
             }
             if (_demo is not null && !_demo.Finished) _demo.BeforeFrame(Driver);
+            if (_showMe is not null && !_showMe.Finished) _showMe.BeforeFrame(Driver);
         }
         catch (ReplayException e)
         {
@@ -151,6 +174,30 @@ internal sealed class GameSession : IDisposable
         _recorder?.AfterFrame(Runtime.Input, now);
         ReportRecording();
         CheckStop();
+    }
+
+    /// <summary>The info panel's "Show me" reloaded the level: its bot takes the controls from the first frame.</summary>
+    private void StartShowMeIfAsked()
+    {
+        var run = DemoRun.Of(Runtime);
+        if (!run.Requested) return;
+        run.Requested = false;
+        if (_demo is not null || !DemoCatalog.TryCreate(Runtime.Scenes.CurrentIndex, out var bot)) return;
+        Runtime.Input.ReleaseAll();
+        _showMe = bot;
+        run.Playing = true;
+        Runtime.Log.Info($"show me: the bot plays scene {Runtime.Scenes.CurrentIndex}");
+    }
+
+    /// <summary>The player pressed something during a "Show me": the bot lets go and the level starts again for the player.</summary>
+    private void HandBack()
+    {
+        _showMe = null;
+        DemoRun.Of(Runtime).Playing = false;
+        Runtime.Input.ReleaseAll();
+        Runtime.Clock.TimeScale = 1f;
+        Runtime.Scenes.Reload();
+        Runtime.Log.Info("show me: the player takes over; the level starts again");
     }
 
     private void CheckStop()

@@ -37,6 +37,7 @@ internal static class PlayerSettings
             o.Height = s.WindowHeight;
         }
         if (!o.Given.Contains("--font") && s.FontPath.Length > 0) o.FontPath = s.FontPath;
+        if (!o.Given.Contains("--msaa") && !o.Given.Contains("--no-msaa")) o.Msaa = s.Msaa switch { "on" => true, "off" => false, _ => null };
         if (!o.Given.Contains("--platform"))
         {
             switch (s.Platform)
@@ -52,4 +53,14 @@ internal static class PlayerSettings
         string platform = o.Platform == RuntimePlatform.Android ? "android" : "desktop";
         return s.Platform == platform ? s : s with { Platform = platform };
     }
+
+    /// <summary>The settings as this run has them: the file's, with what the command line said in their place.</summary>
+    public static AppSettings InForce(DesktopOptions o, AppSettings s) => s with
+    {
+        Mute = o.Mute,
+        Fullscreen = o.Fullscreen,
+        WindowWidth = Math.Clamp(o.Width, AppSettings.MinWindowWidth, AppSettings.MaxWindowSide),
+        WindowHeight = Math.Clamp(o.Height, AppSettings.MinWindowHeight, AppSettings.MaxWindowSide),
+        Msaa = o.Msaa switch { true => "on", false => "off", null => s.Msaa },
+    };
 }

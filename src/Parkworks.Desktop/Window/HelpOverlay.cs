@@ -12,7 +12,7 @@ internal sealed class HelpOverlay
     private string? _notice;
     private double _noticeUntil;
     private List<(string Keys, string What)>? _lines;
-    private (RuntimePlatform, bool, bool, bool) _linesFor;
+    private (RuntimePlatform, bool, bool, bool, KeyBindings?) _linesFor;
 
     public bool Visible { get; set; }
 
@@ -22,20 +22,23 @@ internal sealed class HelpOverlay
         _noticeUntil = now + 2.0;
     }
 
-    public void Draw(UiPainter ui, GameRuntime runtime, bool gamepad, bool fullscreen, double now)
+    public void Draw(UiPainter ui, GameRuntime runtime, KeyBindings bindings, bool gamepad, bool fullscreen, double now)
     {
         int sw = runtime.Screen.Width, sh = runtime.Screen.Height;
         float k = MathF.Max(0.6f, MathF.Min(sw / 1280f, sh / 720f));
         if (Visible)
         {
-            var key = (runtime.Input.Platform, gamepad, runtime.Audio.Muted, fullscreen);
-            if (_lines is null || key != _linesFor)
+            var key = (runtime.Input.Platform, gamepad, runtime.Audio.Muted, fullscreen, (KeyBindings?)bindings);
+            // the bindings are a new object whenever the player changes one
+            if (_lines is null || key.Item1 != _linesFor.Item1 || key.Item2 != _linesFor.Item2 || key.Item3 != _linesFor.Item3
+                || key.Item4 != _linesFor.Item4 || !ReferenceEquals(bindings, _linesFor.Item5))
             {
-                _lines = ControlBindings.Describe(key.Item1, key.Item2, key.Item3, key.Item4);
+                _lines = ControlBindings.Describe(bindings, key.Item1, key.Item2, key.Item3, key.Item4);
                 _linesFor = key;
             }
             var lines = _lines;
-            float size = 22f * k, lineH = size * 1.45f, pad = 24f * k;
+            // a gamepad adds its own lines: the text shrinks to keep the whole list on the screen
+            float size = MathF.Min(22f * k, (sh - 110f * k) / (lines.Count * 1.45f + 3.2f)), lineH = size * 1.45f, pad = 24f * k;
             float keysW = 0, whatW = 0;
             foreach (var (keys, what) in lines)
             {

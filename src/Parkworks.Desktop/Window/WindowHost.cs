@@ -44,12 +44,20 @@ internal static unsafe class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(session.Settings.Current.Fps);
             Raylib.SetWindowMinSize(320, 240);
             GameIcon.SetOnWindow(rt.Log);
             var mode = new WindowMode(rt.Log, o.Width, o.Height);
             if (o.Fullscreen) mode.Toggle();
             SyncScreen(rt);
+            session.Settings.WindowChanged = (before, next) =>
+            {
+                if (next.Fullscreen != mode.Fullscreen) mode.Toggle();
+                if ((next.WindowWidth, next.WindowHeight) != (before.WindowWidth, before.WindowHeight) && !mode.Fullscreen)
+                    Raylib.SetWindowSize(next.WindowWidth, next.WindowHeight);
+                if (next.Fps != before.Fps) Raylib.SetTargetFPS(next.Fps);
+                SyncScreen(rt);
+            };
 
             using var textures = new TextureLibrary(rt.Log);
             using var fonts = FontSet.Load(o.FontPath, rt.Log);
@@ -60,7 +68,7 @@ internal static unsafe class WindowHost
             var clips = synth.GetAwaiter().GetResult();
             using var sound = SoundPlayer.Open(rt.Log, clips);
             using var recorder = o.AudioOutPath is null ? null : AudioRecorder.Open(o.AudioOutPath, clips, rt.Log);
-            var input = new DesktopInput(rt, session.Driver);
+            var input = new DesktopInput(rt, session.Driver, session.Controls);
             session.LiveInput ??= input;
             var help = new HelpOverlay();
             var stats = new FrameStats();
@@ -74,18 +82,29 @@ internal static unsafe class WindowHost
                 if (Raylib.WindowShouldClose()) { session.Stop("window closed"); break; }
                 SyncScreen(rt);
                 double wall = clock.Elapsed.TotalSeconds;
-                if (Keyboard.Pressed(KeyboardKey.F1))
+                var keys = session.Controls.Keys;
+                bool Pressed(PlayerAction a)
+                {
+                    var bound = keys.KeysOf(a);
+                    for (int i = 0; i < bound.Count; i++)
+                        if (Keyboard.Pressed(DesktopInput.RaylibKey(bound[i]))) return true;
+                    var b = keys.PadOf(a);
+                    return b != PadButton.None && input.Pad.Connected && input.Pad.Pressed[(int)b];
+                }
+                if (Pressed(PlayerAction.Help))
                 {
                     help.Visible = !help.Visible;
                     rt.Log.Info(help.Visible ? "help shown" : "help hidden");
                 }
-                if (Keyboard.Pressed(KeyboardKey.F11)) { mode.Toggle(); SyncScreen(rt); }
-                if (Keyboard.Pressed(KeyboardKey.M))
+                if (Pressed(PlayerAction.Fullscreen)) session.Settings.Change(st => st with { Fullscreen = !mode.Fullscreen });
+                if (Pressed(PlayerAction.Mute))
                 {
-                    session.ToggleMute();
-                    help.Notice(rt.Audio.Muted ? "Sound off (M)" : "Sound on (M)", wall);
+                    session.Settings.Change(st => st with { Mute = !rt.Audio.Muted });
+                    rt.Log.Info(rt.Audio.Muted ? "sound muted" : "sound on");
+                    string key = ControlBindings.Keys(keys, PlayerAction.Mute);
+                    help.Notice(rt.Audio.Muted ? $"Sound off ({key})" : $"Sound on ({key})", wall);
                 }
-                bool userShot = Keyboard.Pressed(KeyboardKey.F12);
+                bool userShot = Pressed(PlayerAction.Screenshot);
 
                 float dt = o.FrameTime ?? FrameTime();
                 int before = session.Frames;
@@ -101,7 +120,7 @@ internal static unsafe class WindowHost
                 Raylib.BeginDrawing();
                 renderer.Draw(rt);
                 if (userShot) UserScreenshot(rt.Log, dataFolder, help, wall);
-                help.Draw(renderer.Ui, rt, input.GamepadConnected, mode.Fullscreen, wall);
+                help.Draw(renderer.Ui, rt, session.Controls.Keys, input.GamepadConnected, mode.Fullscreen, wall);
                 if (session.ShouldStop && o.ScreenshotPath is not null)
                 {
                     shot = true;

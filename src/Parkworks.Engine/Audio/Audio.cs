@@ -19,6 +19,8 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Mute { get; set; }
+    /// <summary>Background music: heard at the music volume rather than the effects volume.</summary>
+    public bool IsMusic { get; set; }
     public bool PlayOnStart { get; set; }
     public bool Spatial { get; set; }
     public float MinDistance { get; set; } = 1f;
@@ -65,7 +67,7 @@ public sealed class AudioSource : Component
     public float HeardVolume(Vector3 listener)
     {
         if (Mute || Runtime.Audio.Muted) return 0f;
-        float v = Volume * Runtime.Audio.MasterVolume;
+        float v = Volume * Runtime.Audio.MasterVolume * (IsMusic ? Runtime.Audio.MusicVolume : Runtime.Audio.EffectsVolume);
         if (!Spatial) return v;
         float d = Vector3.Distance(listener, Transform.Position);
         if (d <= MinDistance) return v;
@@ -107,6 +109,8 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioEvent> Events => _events;
     public bool Muted { get; set; }
     public float MasterVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
     /// <summary>When nothing drains the events (headless), they are dropped each frame.</summary>
     public bool Drained { get; set; }
 

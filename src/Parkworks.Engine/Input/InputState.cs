@@ -31,6 +31,9 @@ public sealed class InputState
     // keys that went down and up between two frames still count as a press
     private readonly bool[] _tapDown = new bool[(int)Key.Count];
     private readonly bool[] _tapButton = new bool[3];
+    // what went down and up before this frame began, kept for the whole frame (a recorder reads it after the frame)
+    private readonly bool[] _quickKey = new bool[(int)Key.Count];
+    private readonly bool[] _quickButton = new bool[3];
 
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public bool IsAndroid => Platform == RuntimePlatform.Android;
@@ -90,6 +93,12 @@ public sealed class InputState
     }
 
     public bool RawKey(Key key) => _rawKeys[(int)key];
+
+    /// <summary>The button went down and up again between the last frame and this one.</summary>
+    public bool QuickPress(int button) => _quickButton[button];
+
+    /// <summary>The key went down and up again between the last frame and this one.</summary>
+    public bool QuickKey(Key key) => _quickKey[(int)key];
     public bool RawButton(int button) => _rawButtons[button];
     public Vector2 RawPointer => _rawPointer;
 
@@ -114,6 +123,8 @@ public sealed class InputState
     internal void BeginFrame(bool blocked = false)
     {
         Blocked = blocked;
+        for (int b = 0; b < _quickButton.Length; b++) _quickButton[b] = _tapButton[b] && !_rawButtons[b];
+        for (int k = 0; k < _quickKey.Length; k++) _quickKey[k] = _tapDown[k] && !_rawKeys[k];
         Array.Copy(_keys, _keysBefore, _keys.Length);
         Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
         Array.Copy(_uiButtons, _uiButtonsBefore, _uiButtons.Length);

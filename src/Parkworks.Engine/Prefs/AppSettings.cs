@@ -27,6 +27,20 @@ public sealed record AppSettings
     public string StudioHost { get; init => field = IsWebHost(value) ? value : throw Bad(nameof(StudioHost), value); } = "https://quarrytone.blogspot.com";
     public string ApplicationId { get; init => field = IsApplicationId(value) ? value : throw Bad(nameof(ApplicationId), value); } = "com.quarrytone.parkworks";
     public string Platform { get; init => field = IsPlatform(value) ? value : throw Bad(nameof(Platform), value); } = "desktop";
+    public float MusicVolume { get; init => field = IsVolume(value) ? value : throw Bad(nameof(MusicVolume), value); } = 1f;
+    public float EffectsVolume { get; init => field = IsVolume(value) ? value : throw Bad(nameof(EffectsVolume), value); } = 1f;
+    /// <summary>Frame-rate cap of the window; 0 draws as fast as it can.</summary>
+    public int Fps { get; init => field = IsFps(value) ? value : throw Bad(nameof(Fps), value); } = 60;
+    /// <summary>"auto" (on, except on software GL), "on" or "off"; read when the window opens.</summary>
+    public string Msaa { get; init => field = Array.IndexOf(MsaaModes, value) >= 0 ? value : throw Bad(nameof(Msaa), value); } = "auto";
+    /// <summary>The steering a level starts with: "buttons", "wheel" or "tilt".</summary>
+    public string Steering { get; init => field = Array.IndexOf(SteeringModes, value) >= 0 ? value : throw Bad(nameof(Steering), value); } = "buttons";
+    public float PadDeadZone { get; init => field = IsDeadZone(value) ? value : throw Bad(nameof(PadDeadZone), value); } = 0.15f;
+    public KeyBindings Bindings { get; init => field = value ?? throw Bad(nameof(Bindings), "null"); } = KeyBindings.Defaults;
+
+    public static readonly string[] MsaaModes = ["auto", "on", "off"];
+    public static readonly string[] SteeringModes = ["buttons", "wheel", "tilt"];
+    public static readonly int[] FpsCaps = [30, 60, 120, 144, 0];
 
     /// <summary><c>settings.txt</c> in the same folder as <see cref="StoredPrefs.DefaultPath"/>.</summary>
     public static string DefaultPath() => Path.Combine(StoredPrefs.DataFolder(), "settings.txt");
@@ -49,6 +63,19 @@ public sealed record AppSettings
         new("studio_host", s => s.StudioHost, (s, v) => IsWebHost(v) ? s with { StudioHost = v } : null),
         new("app_id", s => s.ApplicationId, (s, v) => IsApplicationId(v) ? s with { ApplicationId = v } : null),
         new("platform", s => s.Platform, (s, v) => IsPlatform(v) ? s with { Platform = v } : null),
+        new("music_volume", s => s.MusicVolume.ToString(Inv),
+            (s, v) => float.TryParse(v, NumberStyles.Float, Inv, out float f) && IsVolume(f) ? s with { MusicVolume = f } : null),
+        new("effects_volume", s => s.EffectsVolume.ToString(Inv),
+            (s, v) => float.TryParse(v, NumberStyles.Float, Inv, out float f) && IsVolume(f) ? s with { EffectsVolume = f } : null),
+        new("fps", s => s.Fps.ToString(Inv), (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && IsFps(n) ? s with { Fps = n } : null),
+        new("msaa", s => s.Msaa, (s, v) => Array.IndexOf(MsaaModes, v) >= 0 ? s with { Msaa = v } : null),
+        new("steering", s => s.Steering, (s, v) => Array.IndexOf(SteeringModes, v) >= 0 ? s with { Steering = v } : null),
+        new("pad_dead_zone", s => s.PadDeadZone.ToString(Inv),
+            (s, v) => float.TryParse(v, NumberStyles.Float, Inv, out float f) && IsDeadZone(f) ? s with { PadDeadZone = f } : null),
+        .. KeyBindings.Actions.Select(a => new Entry(KeyBindings.KeyName(a), s => s.Bindings.FormatKeys(a),
+            (s, v) => KeyBindings.TryParseKeys(v, out var keys) && s.Bindings.WithKeys(a, keys, checkClash: false) is { } b ? s with { Bindings = b } : null)),
+        .. KeyBindings.Actions.Select(a => new Entry(KeyBindings.PadName(a), s => s.Bindings.FormatPad(a),
+            (s, v) => KeyBindings.TryParsePad(v, out var pad) ? s with { Bindings = s.Bindings.WithPadUnchecked(a, pad) } : null)),
     ];
 
     /// <summary>
@@ -122,6 +149,12 @@ public sealed record AppSettings
                 problems.Add($"bad {key} '{Clip(value)}' (using {entry.Format(defaults)})");
         }
 
+        // keys are read one line at a time, so a swap passes through a clash; what stays clashing falls back whole
+        if (settings.Bindings.FirstClash() is { } clash)
+        {
+            problems.Add($"key {clash} is bound twice (using the default keys)");
+            settings = settings with { Bindings = KeyBindings.Defaults.WithPadsOf(settings.Bindings) ?? KeyBindings.Defaults };
+        }
         if (problems.Count > 0)
         {
             const int shown = 6;
@@ -150,6 +183,10 @@ public sealed record AppSettings
         new(name, value, $"{name} cannot be '{value}'.");
 
     private static bool IsVolume(float v) => float.IsFinite(v) && v >= 0f && v <= 1f;
+
+    private static bool IsFps(int n) => n == 0 || n >= 15 && n <= 1000;
+
+    private static bool IsDeadZone(float v) => float.IsFinite(v) && v >= 0f && v <= 0.9f;
 
     private static bool InRange(int side, int min) => side >= min && side <= MaxWindowSide;
 

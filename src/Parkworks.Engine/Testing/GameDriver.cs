@@ -51,9 +51,10 @@ public sealed class GameDriver
         return condition();
     }
 
+    /// <summary>The shown object of that name or path, else the shown control whose caption reads so ("START", "GAS").</summary>
     public SceneObject Require(string nameOrPath)
     {
-        var o = Runtime.Scenes.Find(nameOrPath, includeInactive: false);
+        var o = Runtime.Scenes.Find(nameOrPath, includeInactive: false) ?? ControlLabelled(nameOrPath);
         if (o is null)
         {
             var hidden = Runtime.Scenes.Find(nameOrPath, includeInactive: true);
@@ -62,6 +63,56 @@ public sealed class GameDriver
                 : $"object '{nameOrPath}' is hidden in scene '{Runtime.Scenes.CurrentName}'");
         }
         return o;
+    }
+
+    /// <summary>
+    /// The shown control whose caption is this text (case and surrounding blanks aside): the nearest of the caption
+    /// and its parents that takes a press (a UI button or a collider), else the caption's parent.
+    /// </summary>
+    public SceneObject? ControlLabelled(string label)
+    {
+        string want = label.Trim();
+        if (want.Length == 0) return null;
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInTree) continue;
+            string? text = o.Get<UiText>()?.Text ?? o.Get<TextLabel>()?.Text;
+            if (text is null || !string.Equals(text.Trim(), want, StringComparison.OrdinalIgnoreCase)) continue;
+            for (var t = o; t is not null; t = t.Parent)
+                if (t.Get<UiButton>() is not null || t.Get<Collider>() is { Enabled: true }) return t;
+            return o.Parent ?? o;
+        }
+        return null;
+    }
+
+    /// <summary>What can be tapped now: shown UI buttons and pads, and shown 3D buttons with a caption; path and caption.</summary>
+    public List<(string Path, string Label)> Tappable()
+    {
+        var list = new List<(string, string)>();
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInTree) continue;
+            bool ui = o.Get<UiButton>() is { Enabled: true, Interactable: true }
+                || o.Get<UiRect>() is not null && o.Get<UiImage>() is { Enabled: true } && o.Get<Script>() is not null;
+            bool hud = o.Get<Collider>() is { Enabled: true } && CameraFor(o) is not null && CaptionOf(o) is not null;
+            if (ui || hud) list.Add((o.Path, CaptionOf(o) ?? ""));
+        }
+        return list;
+    }
+
+    private static string? CaptionOf(SceneObject o)
+    {
+        for (int c = 0; c < o.ChildCount; c++)
+        {
+            var child = o.GetChild(c);
+            string? t = child.Get<UiText>()?.Text ?? child.Get<TextLabel>()?.Text;
+            if (!string.IsNullOrWhiteSpace(t)) return t.Replace('\n', ' ');
+        }
+        return o.Get<UiText>()?.Text ?? o.Get<TextLabel>()?.Text;
     }
 
     /// <summary>Where a player would touch the object: the centre of its UI rectangle, or of its collider as seen by the topmost camera that draws it.</summary>

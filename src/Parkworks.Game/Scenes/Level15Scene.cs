@@ -71,7 +71,7 @@ public static class Level15Scene
         // wide enough that no way round it leads past the shop
         var shopStop = SceneKit.Trigger(rt, world, "shopStop", new Vector3(0f, 1.5f, ShopZ), new Vector3(StopWidth, 3f, 3f), "des2Cube");
         SceneKit.Marker(rt, shopStop, "shopMarker", new Vector3(0f, 0.06f, ShopZ), new Vector3(RoadWidth - 1f, 1f, 3f));
-        Sign(rt, world, "shopSign", new Vector3(-5.5f, 3f, ShopZ - 8f), "TILE SHOP\nSTOP HERE");
+        SceneKit.Sign(rt, world, "shopSign", new Vector3(-5.5f, 3f, ShopZ - 8f), "TILE SHOP\nSTOP HERE");
 
         // ---- the house at the end of the road ----
         var house = HouseFront.Build(rt, HouseSpot, 0f, world);
@@ -163,18 +163,6 @@ public static class Level15Scene
         }
         group.Active = false;
         return group;
-    }
-
-    private static void Sign(GameRuntime rt, SceneObject world, string name, Vector3 at, string text)
-    {
-        var sign = rt.Create(name, world);
-        sign.Transform.Position = at;
-        var label = sign.Add<TextLabel>();
-        label.Text = text;
-        label.CharacterSize = 0.45f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
     }
 
     private static void Ground(GameRuntime rt, SceneObject world)

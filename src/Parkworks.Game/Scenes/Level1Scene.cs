@@ -309,14 +309,7 @@ public static class Level1Scene
         Dressing.Fence(rt, world, new Vector3(6f, 0f, z0), new Vector3(16f, 0f, z0), FenceStyle.Barrier, "siteFenceRight");
         SitePlot.Build(rt, new Vector3(-10f, 0f, DestinationSpot.Z + 3f), 0f, parent: world, name: "sitePlotA");
         SitePlot.Build(rt, new Vector3(10f, 0f, DestinationSpot.Z + 3f), 0f, parent: world, name: "sitePlotB");
-        var sign = rt.Create("siteSign", world);
-        sign.Transform.Position = new Vector3(-7.5f, 3.2f, z0 - 0.3f);
-        var label = sign.Add<TextLabel>();
-        label.Text = "AMUSEMENT PARK\nCONSTRUCTION SITE";
-        label.CharacterSize = 0.45f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        SceneKit.Sign(rt, world, "siteSign", new Vector3(-7.5f, 3.2f, z0 - 0.3f), "AMUSEMENT PARK\nCONSTRUCTION SITE");
     }
 
     /// <summary>A heap in front of the excavator (position in the excavator's own space) with its trigger.</summary>

@@ -185,13 +185,6 @@ public static class Level2Scene
         Dressing.Fence(rt, world, new Vector3(x, 0f, z0), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceRight");
         Dressing.Fence(rt, world, new Vector3(-x, 0f, z1), new Vector3(x, 0f, z1), FenceStyle.Barrier, "fenceBack");
         for (int k = 0; k < 6; k++) Dressing.Cone(rt, world, new Vector3(k % 2 == 0 ? -4.8f : 4.8f, 0f, 8f + k * 2.5f));
-        var sign = rt.Create("siteSign", world);
-        sign.Transform.Position = new Vector3(-9f, 3f, z0 - 0.3f);
-        var label = sign.Add<TextLabel>();
-        label.Text = "PARK SITE\nUNLOAD HERE";
-        label.CharacterSize = 0.45f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        SceneKit.Sign(rt, world, "siteSign", new Vector3(-9f, 3f, z0 - 0.3f), "PARK SITE\nUNLOAD HERE");
     }
 }

@@ -144,6 +144,7 @@ public sealed class LevelFrame
         {
             TimeController = MainCamera.Add<TimeController>();
             TimeController.Enabled = false;
+            MainCamera.Add<SteeringDefault>();
         }
         Dialogs = MainCamera.Add<GameDialogs>();
         Sun = ShellObjects.Sun(rt);
@@ -271,8 +272,9 @@ public sealed class LevelFrame
 
         var card = new Vector2(640, 400);
         Success = UiKit.Dialog(Canvas, "success", "Level Complete!", UiTheme.SuccessHeader, card);
-        Stars(Success);
-        Subtitle(Success, "Great work! The site is ready for the next job.", 50, 80);
+        Dialogs.resultStars = Stars(Success);
+        Dialogs.resultText = UiKit.Label(Success, "result", "", UiTheme.BodySize, UiTheme.Title, UiAnchor.Center, new Vector2(0, 22), new Vector2(600, 40), bold: true, shadow: false);
+        Subtitle(Success, "Great work! The site is ready for the next job.", 64, 40);
         Buttons(Success, ("btnMain", "Main menu", UiTheme.Blue, nameof(GameDialogs.Btn_Main)),
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)),
             ("btnNext", "Next", UiTheme.Green, nameof(GameDialogs.Btn_Next)));
@@ -293,7 +295,7 @@ public sealed class LevelFrame
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)));
 
         Paused = UiKit.Dialog(Canvas, "paused", "Paused", UiTheme.PausedHeader, card);
-        Subtitle(Paused, "Take a break. The site will wait for you.", -20);
+        Subtitle(Paused, "Take a break. The site will wait for you.", -45, 60);
         Buttons(Paused, ("btnMain", "Main menu", UiTheme.Blue, nameof(GameDialogs.Btn_Main)),
             ("btnRestart", "Restart", UiTheme.Orange, nameof(GameDialogs.Btn_Restart)),
             ("btnResume", "Resume", UiTheme.Green, nameof(GameDialogs.Btn_Resume)));
@@ -311,11 +313,32 @@ public sealed class LevelFrame
         var info = UiKit.Dialog(InfoPanel, "card", "How to play", UiTheme.InfoHeader, new Vector2(800, 470));
         UiKit.Label(info, "body", Definition.InfoText, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, -14), new Vector2(740, 250),
             TextAlign.Center, shadow: false);
-        UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
+        bool demo = Definition.Demo is not null;
+        UiKit.Button(info, "btnClose", "Got it", UiTheme.Green, UiAnchor.Bottom, new Vector2(demo ? -120 : 0, -60), new Vector2(200, 70), Dialogs, nameof(GameDialogs.Cross));
+        if (demo) BuildShowMe(rt, info);
         UiKit.Button(info.Find("header")!, "btnCross", "X", UiTheme.Red, UiAnchor.Right, new Vector2(-36, 0), new Vector2(52, 52), Dialogs, nameof(GameDialogs.Cross));
         InfoPanel.Active = false;
 
+        var settings = SettingsPanel.Build(rt, Canvas);
+        settings.pausedPanel = Paused;
+        UiKit.Button(Paused, "btnSettings", "Settings", UiTheme.Blue, UiAnchor.Center, new Vector2(0, 35), new Vector2(220, 60), settings, nameof(SettingsScreen.Open), fontSize: 24f);
+        Dialogs.settingsPanel = settings.panel;
+        Dialogs.keysPanel = settings.keysPanel;
+
         Loading = UiKit.LoadingPanel(Canvas);
+    }
+
+    /// <summary>"Show me" beside "Got it", and the banner a demo run shows (on a canvas of its own, above the dialogs).</summary>
+    private void BuildShowMe(GameRuntime rt, SceneObject info)
+    {
+        var showMe = rt.Create("ShowMe").Add<ShowMe>();
+        UiKit.Button(info, "btnShowMe", "Show me", UiTheme.Orange, UiAnchor.Bottom, new Vector2(120, -60), new Vector2(200, 70), showMe, nameof(ShowMe.Watch));
+        var canvas = UiKit.Canvas(rt, "DemoCanvas", sortOrder: 5);
+        var banner = UiKit.Panel(canvas, "demoBanner", UiAnchor.Top, new Vector2(0, 58), new Vector2(760, 50), UiTheme.Chip, 16f, UiTheme.ChipEdge);
+        UiKit.Label(banner, "text", "DEMO: the level plays itself. Press any key or click to take over.", 20f, UiTheme.Gold, UiAnchor.Center,
+            Vector2.Zero, new Vector2(740, 44), bold: true);
+        banner.Active = false;
+        showMe.banner = banner;
     }
 
     private static SceneObject Pad(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float fontSize)
@@ -343,14 +366,16 @@ public sealed class LevelFrame
     private static void Subtitle(SceneObject card, string text, float y, float height = 110f) =>
         UiKit.Label(card, "subtitle", text, UiTheme.BodySize, UiTheme.Body, UiAnchor.Center, new Vector2(0, y), new Vector2(580, height), shadow: false);
 
-    private static void Stars(SceneObject card)
+    private static UiImage[] Stars(SceneObject card)
     {
+        var images = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 96f, y = i == 1 ? -55f : -45f, s = i == 1 ? 84f : 70f;
+            float x = (i - 1) * 96f, y = i == 1 ? -62f : -52f, s = i == 1 ? 84f : 70f;
             var star = UiKit.Element(card, "star" + (i + 1).ToString(), UiAnchor.Center, new Vector2(x, y), new Vector2(s, s));
-            UiKit.Image(star, UiTheme.Gold, 0f, "star");
+            images[i] = UiKit.Image(star, UiTheme.Gold, 0f, "star");
         }
+        return images;
     }
 
     private void Buttons(SceneObject card, params (string Name, string Caption, Color Color, string Method)[] buttons)

@@ -31,11 +31,16 @@ public static class LevelSelectionScene
         UiKit.Label(header, "title", "SELECT LEVEL", UiTheme.HeadingSize, UiTheme.Light, UiAnchor.Center, Vector2.Zero, new Vector2(400, 60), bold: true);
 
         var levels = new SceneObject[SceneNames.LevelCount];
+        var badges = selection.Owner.Add<LevelBadges>();
+        badges.badges = new SceneObject[levels.Length];
+        badges.stars = new UiImage[levels.Length][];
+        badges.times = new UiText[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
             int column = i % 5, row = i / 5;
             var pos = new Vector2(-400f + column * 200f, -125f + row * 150f);
             levels[i] = LevelButton(board, i + 1, pos, selection);
+            Badge(levels[i], badges, i);
         }
 
         UiKit.Button(canvas, "btnBack", "< Back", UiTheme.Blue, UiAnchor.TopLeft, new Vector2(110, 130), new Vector2(170, 66), selection, nameof(LevelSelection1.backbuttton));
@@ -45,6 +50,21 @@ public static class LevelSelectionScene
 
         selection.levels = levels;
         selection.loading = loading;
+    }
+
+    /// <summary>The best result under the level number: three small stars and the time, shown once the level is won.</summary>
+    private static void Badge(SceneObject button, LevelBadges badges, int i)
+    {
+        var badge = UiKit.Stretch(button, "best");
+        badges.stars[i] = new UiImage[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var star = UiKit.Element(badge, "star" + (s + 1).ToString(), UiAnchor.Center, new Vector2((s - 1) * 26f, 24f), new Vector2(24, 24));
+            badges.stars[i][s] = UiKit.Image(star, UiTheme.Gold, 0f, "star");
+        }
+        badges.times[i] = UiKit.Label(badge, "time", "", 17f, UiTheme.Light, UiAnchor.Center, new Vector2(0, 44), new Vector2(150, 22), bold: true);
+        badges.badges[i] = badge;
+        badge.Active = false;
     }
 
     /// <summary>A level button: disabled and covered by its lock (child 0) until the level is reached.</summary>

@@ -43,6 +43,7 @@ public static class MainMenuScene
         UiKit.Button(moreapps, "btnMoreGames", "More games", UiTheme.Blue, UiAnchor.BottomLeft, new Vector2(150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnMoreGames");
         UiKit.Button(moreapps, "btnPrivacy", "Privacy", UiTheme.Grey, UiAnchor.BottomLeft, new Vector2(400, -62), new Vector2(220, 68), menu, nameof(mainmenu.BtnClick), "btnPrivacy");
         UiKit.Button(moreapps, "btnAbout", "About", UiTheme.Grey, UiAnchor.BottomRight, new Vector2(-400, -62), new Vector2(220, 68), about, nameof(AboutPanel.Open));
+        UiKit.Button(moreapps, "btnExit", "Quit", UiTheme.Red, UiAnchor.TopRight, new Vector2(-100, 100), new Vector2(140, 64), exit, nameof(ExitPanel.Show));
         var fb = UiKit.Button(canvas, "btnFeedback", "Rate us", UiTheme.Blue, UiAnchor.BottomRight, new Vector2(-150, -62), new Vector2(240, 68), menu, nameof(mainmenu.BtnClick), "btnFeedback");
 
         var dialogexit = UiKit.Stretch(canvas, "dialogexit");
@@ -53,6 +54,8 @@ public static class MainMenuScene
         UiKit.Button(card, "btnQuit", "Quit", UiTheme.Red, UiAnchor.Bottom, new Vector2(-110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Quit));
         UiKit.Button(card, "btnCancel", "Cancel", UiTheme.Green, UiAnchor.Bottom, new Vector2(110, -62), new Vector2(190, 72), exit, nameof(ExitPanel.Cancel));
         dialogexit.Active = false;
+        var settings = SettingsPanel.Build(rt, canvas);
+        UiKit.Button(moreapps, "btnSettings", "Settings", UiTheme.Blue, UiAnchor.TopLeft, new Vector2(120, 100), new Vector2(180, 64), settings, nameof(SettingsScreen.Open));
 
         // the backdrop is a button bound to nothing: taps outside the card stop there
         var dialogabout = UiKit.Stretch(canvas, "dialogabout");

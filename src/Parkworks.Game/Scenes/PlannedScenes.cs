@@ -8,18 +8,14 @@ namespace Parkworks.Game.Scenes;
 /// </summary>
 public static class PlannedScenes
 {
-    [GameScene] public static readonly LevelDefinition Level3 = Level(3, 350, "500$", "Smoothen the mud operating the \nRoller vehicle.");
-    [GameScene] public static readonly LevelDefinition Level4 = Level(4, 350, "800$", "Spring water on the construction \nsite and wet the mud.");
     [GameScene] public static readonly LevelDefinition Level5 = Level(5, 300, "1200$", "Build the Ferris wheel; operate the \ncrane to set up stands and seats \nof Ferris wheel.");
     [GameScene] public static readonly LevelDefinition Level6 = Level(6, 500, "1600$", "Set up the Pirate Ship Ride at the \nmarked destination. Follow directions \nto pick up building material.");
-    [GameScene] public static readonly LevelDefinition Level7 = Level(7, 350, "1800$", "Build the Twister Ride, operate \nheavy machinery.");
     [GameScene] public static readonly LevelDefinition Level8 = Level(8, 350, "2000$", "Set up seats for people to rest, \nalso build a beautiful fountain.");
     [GameScene] public static readonly LevelDefinition Level9 = Level(9, 300, "2200$", "Build and set up swings for children. \nFollow directions to pick up building \nmaterial.");
     [GameScene] public static readonly LevelDefinition Level10 = Level(10, 300, "2600$", "Build Slides, See-saws and also \nplace the generator for electric \nsupply for the park.");
     [GameScene] public static readonly LevelDefinition Level11 = Level(11, 300, "2800$", "Build a fence around the Park site. \nSet up main gate of the park.");
     [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
     [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
-    [GameScene] public static readonly LevelDefinition Level14 = Level(14, 350, "3200$", "Build stairs and shade for home to \ncomplete home front.");
 
     [GameScene] public static readonly LevelDefinition QuarryMixer = SideMode(18, SceneNames.QuarryMixer, 200, "Quarry mixer", "Fill the concrete mixer with \ntwo loads from the quarry.");
     [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");

@@ -37,6 +37,20 @@ public static class SceneKit
         bool rectangular = true, Color? color = null) =>
         DestinationMarker.Build(rt, at, yawDegrees, size, rectangular, color, parent, name);
 
+    /// <summary>A sign board: white bold text on the park's blue, standing at <paramref name="at"/>.</summary>
+    public static SceneObject Sign(GameRuntime rt, SceneObject parent, string name, Vector3 at, string text, float size = 0.45f)
+    {
+        var sign = rt.Create(name, parent);
+        sign.Transform.Position = at;
+        var label = sign.Add<TextLabel>();
+        label.Text = text;
+        label.CharacterSize = size;
+        label.Bold = true;
+        label.Color = Palette.TextLight;
+        label.Backdrop = Palette.PanelBlue;
+        return sign;
+    }
+
     /// <summary>Puts an object and everything under it on one layer.</summary>
     public static void SetLayer(SceneObject o, int layer)
     {
@@ -132,5 +146,40 @@ public static class SceneKit
         var arrow = NavigationArrow.Build(rt, parent, place + new Vector3(0f, height, 0f), scale, name);
         arrow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         return arrow;
+    }
+
+    /// <summary>
+    /// A fenced building site on quarry ground: level inside the fence (from x = -<paramref name="halfWidth"/> to
+    /// +<paramref name="halfWidth"/>, z = <paramref name="frontZ"/> to <paramref name="backZ"/>), bumpy beyond, with
+    /// trees and rocks kept out of the site and a sign by the front fence.
+    /// </summary>
+    public static void FencedSite(GameRuntime rt, SceneObject world, float halfWidth, float frontZ, float backZ, int seed, string? sign = null,
+        bool backFence = true, FenceStyle style = FenceStyle.Barrier, int trees = 18, int rocks = 10)
+    {
+        float midZ = (frontZ + backZ) / 2f, halfLength = (backZ - frontZ) / 2f;
+        var spots = new[] { new FlatSpot(new Vector2(0f, midZ), MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength) + 2f) };
+        QuarryGround.Build(rt, new Vector3(0f, 0f, midZ), 2f * halfWidth + 110f, 2f * halfLength + 100f, 30f, seed: seed, bumpHeight: 1.2f, flatSpots: spots,
+            parent: world, name: "siteGround");
+        float x = halfWidth;
+        Dressing.Fence(rt, world, new Vector3(-x, 0f, frontZ), new Vector3(x, 0f, frontZ), style, "fenceFront");
+        Dressing.Fence(rt, world, new Vector3(-x, 0f, frontZ), new Vector3(-x, 0f, backZ), style, "fenceLeft");
+        Dressing.Fence(rt, world, new Vector3(x, 0f, frontZ), new Vector3(x, 0f, backZ), style, "fenceRight");
+        if (backFence) Dressing.Fence(rt, world, new Vector3(-x, 0f, backZ), new Vector3(x, 0f, backZ), style, "fenceBack");
+
+        var rnd = new Random(seed * 7 + 3);
+        var min = new Vector2(-halfWidth - 50f, frontZ - 35f);
+        var max = new Vector2(halfWidth + 50f, backZ + 35f);
+        bool Clear(Vector2 p) => MathF.Abs(p.X) > halfWidth + 6f || p.Y > backZ + 8f || p.Y < frontZ - 6f;
+        Dressing.Scatter(rt, world, rnd, DressingKind.Tree, trees, min, max, Clear);
+        Dressing.Scatter(rt, world, rnd, DressingKind.Rock, rocks, min, max, Clear);
+        if (sign is null) return;
+        var board = rt.Create("siteSign", world);
+        board.Transform.Position = new Vector3(-halfWidth + 6f, 3f, frontZ + 0.3f);
+        var label = board.Add<TextLabel>();
+        label.Text = sign;
+        label.CharacterSize = 0.45f;
+        label.Bold = true;
+        label.Color = Palette.TextLight;
+        label.Backdrop = Palette.PanelBlue;
     }
 }

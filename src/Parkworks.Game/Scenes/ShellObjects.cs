@@ -23,6 +23,7 @@ public static class ShellObjects
         music.Loop = true;
         music.Volume = 0.45f;
         music.PlayOnStart = true;
+        music.IsMusic = true;
         musicObject.Add<BgSoundScript>();
         manager.bgMusic = music;
         manager.eventSound = click;

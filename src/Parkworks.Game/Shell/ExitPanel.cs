@@ -16,6 +16,16 @@ public sealed class ExitPanel : Script
         Platform.RequestQuit();
     }
 
+    /// <summary>The desktop's way to the panel (Android opens it with the back key).</summary>
+    public void Show()
+    {
+        SoundManager.Instance.BtnClick();
+        dialogexit.Active = true;
+        fb.Active = false;
+        play.Active = false;
+        moreapps.Active = false;
+    }
+
     public void Cancel()
     {
         SoundManager.Instance.BtnClick();

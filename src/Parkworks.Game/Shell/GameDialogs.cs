@@ -66,6 +66,7 @@ public partial class GameDialogs : Script
         if (btnFront.Active) btnView = btnFront;
         if (btnOn.Active) btnWater = btnOn;
         if (btnOff.Active) btnWater = btnOff;
+        CountRunTime();
     }
 
     /// <summary>Shows (true) or hides (false) the driving controls.</summary>
@@ -98,8 +99,12 @@ public partial class GameDialogs : Script
 
     public void Dia_Success()
     {
+        bool first = !Shown(success);
         OpenResult(success, successSound);
+        // a bot's win is not the player's progress
+        if (DemoRun.Of(Runtime).Playing) return;
         if (Prefs.GetInt("LevelOpen") < SceneIndex) Prefs.SetInt("LevelOpen", SceneIndex);
+        if (first) ShowResult(RecordBest());
     }
 
     public void Dia_Failed() => OpenResult(failed, failedSound);
@@ -167,10 +172,10 @@ public partial class GameDialogs : Script
         Mute(false);
     }
 
-    /// <summary>Which panel is shown: "success", "failed", "gameover", "timesup", "paused", "info" or "none".</summary>
+    /// <summary>Which panel is shown: "success", "failed", "gameover", "timesup", "paused", "info", "settings" or "none".</summary>
     public string OpenDialog =>
         Shown(success) ? "success" : Shown(failed) ? "failed" : Shown(gameover) ? "gameover" : Shown(timesup) ? "timesup"
-        : Shown(paused) ? "paused" : Shown(dailog) ? "info" : "none";
+        : Shown(paused) ? "paused" : Shown(dailog) ? "info" : Shown(settingsPanel) || Shown(keysPanel) ? "settings" : "none";
 
     private static bool Shown(SceneObject? panel) => panel is not null && !panel.IsDestroyed && panel.ActiveInTree;
 }

@@ -34,6 +34,8 @@ public class AppSettingsTests
             Volume = 0.35f, Mute = true, Fullscreen = true, WindowWidth = 1920, WindowHeight = 1080,
             FontPath = "/usr/share/fonts/My Font.ttf", StoreHost = "http://localhost:8080", StudioHost = "https://example.org/studio",
             ApplicationId = "org.example.game2", Platform = "desktop-test",
+            MusicVolume = 0.25f, EffectsVolume = 0.75f, Fps = 0, Msaa = "off", Steering = "tilt", PadDeadZone = 0.3f,
+            Bindings = KeyBindings.Defaults.TryBind(PlayerAction.Horn, Key.Digit5, out _)!.WithPad(PlayerAction.View, PadButton.DpadUp)!,
         };
         changed.Save(path);
         var log = new EngineLog();
@@ -60,6 +62,12 @@ public class AppSettingsTests
     [InlineData("no equals sign here", "line 2")]
     [InlineData("colour=blue", "colour")]
     [InlineData("fullscreen=false", "repeats")]
+    [InlineData("fps=7", "fps")]
+    [InlineData("steering=joystick", "steering")]
+    [InlineData("key_gas=Escape", "key_gas")]
+    [InlineData("key_gas=W Up S", "key_gas")]
+    [InlineData("key_brake=W", "bound twice")]
+    [InlineData("pad_horn=Trigger", "pad_horn")]
     public void ABadEntryFallsBackAloneWithOneLogLine(string badLine, string mentioned)
     {
         using var dir = new TempFolder();
@@ -74,6 +82,20 @@ public class AppSettingsTests
         var line = Assert.Single(log.Recent);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(mentioned, line.Text);
+    }
+
+    [Fact]
+    public void KeysSwappedInTheFileLoadAsSwapped()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("settings.txt");
+        File.WriteAllText(path, "key_gas=S\nkey_brake=W Up\npad_handbrake=North\npad_horn=South\n");
+        var log = new EngineLog();
+        var b = AppSettings.Load(path, log).Bindings;
+        Assert.Empty(log.Recent);
+        Assert.Equal([Key.S], b.KeysOf(PlayerAction.Gas));
+        Assert.Equal([Key.W, Key.Up], b.KeysOf(PlayerAction.Brake));
+        Assert.Equal(PlayerAction.Handbrake, b.ActionOf(PadButton.North));
     }
 
     [Theory]

@@ -10,6 +10,10 @@ public class LevelAllocationTests
     {
         { 2, "driving the loaded dumper along the road" },
         { 3, "pouring mud onto a plot" },
+        { 4, "rolling the heaps" },
+        { 5, "spraying the rows" },
+        { 8, "pushing stones" },
+        { 15, "smoothing the patio" },
     };
 
     [Theory]
@@ -17,11 +21,14 @@ public class LevelAllocationTests
     public void Steady_play_allocates_nothing_per_frame(int scene, string phase)
     {
         var run = new LevelRun(scene);
-        ISceneDemo bot = scene == 2 ? new Level1Demo() : new Level2Demo();
-        var dumper = run.Find("Dumper").Transform;
-        Func<bool> steady = scene == 2
-            ? () => dumper.Owner.ActiveInTree && dumper.Position.Z > 20f
-            : () => TimeController.isDroping && run.Find("plot1").GetChild(0).Transform.LocalScale.X > 0.1f;
+        Assert.True(DemoCatalog.TryCreate(scene, out var bot));
+        Func<bool> steady = scene switch
+        {
+            2 => () => run.Find("Dumper").ActiveInTree && run.Find("Dumper").Transform.Position.Z > 20f,
+            3 => () => TimeController.isDroping && run.Find("plot1").GetChild(0).Transform.LocalScale.X > 0.1f,
+            // the earthworks: well into the work, far from its end
+            _ => () => TimeController.Percentage >= 20,
+        };
         Assert.True(run.Play(bot, 120f, steady), $"never got to {phase}");
         Assert.False(run.Ended);
 

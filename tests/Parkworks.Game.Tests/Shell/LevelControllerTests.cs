@@ -53,7 +53,8 @@ public class LevelControllerTests
     [InlineData(110, "110%")]
     public void PercentageIsShownAsWritten(int value, string shown)
     {
-        var game = new LevelFlow().Open(4);
+        // a level with no task script writing the percentage
+        var game = new LevelFlow().Open(6);
         game.StartLevel();
         TimeController.Percentage = value;
         game.Step();
@@ -124,7 +125,8 @@ public class LevelControllerTests
     [InlineData("carsteer", "steering")]
     public void PickingAControlModeRaisesItsRequestAndHidesTheChoices(string choice, string logLine)
     {
-        var game = new LevelFlow().Open(4);
+        // a level with no package car, which would take the request in its next pass
+        var game = new LevelFlow().Open(6);
         game.StartLevel();
         // as the settings button reveals them
         foreach (var c in new[] { "cartilt", "carsteer", "carbutton" }) game.Find(c).Active = true;
