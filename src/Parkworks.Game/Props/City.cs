@@ -386,8 +386,7 @@ public sealed class City
         var walker = p.Add<CharterScript>();
         walker.speed = WalkSpeed;
         walker.pathsGiven = Path(name + "Path", loop, start + 1);
-        // walkers look ahead for nothing: the ray starts far below the street
-        walker.frontoffSets = new Vector3(0f, -50f, 0f);
+        walker.lookMask = 0;
         return walker;
     }
 
@@ -398,7 +397,7 @@ public sealed class City
         var walker = p.Add<CharterScript>();
         walker.speed = WalkSpeed;
         walker.pathsGiven = Path(name + "Path", walk);
-        walker.frontoffSets = new Vector3(0f, -50f, 0f);
+        walker.lookMask = 0;
         walker.Enabled = false;
         p.Active = shown;
         return walker;

@@ -24,7 +24,7 @@ public sealed class CharterScript : Script
     public int counter;
     public bool isComplete;
     public RayHit hit;
-    /// <summary>Layers the look-ahead sees.</summary>
+    /// <summary>Layers the look-ahead sees; none for walkers.</summary>
     public int lookMask = ~0;
 
     private tyrerotate1?[] _spinners = Array.Empty<tyrerotate1?>();
@@ -49,7 +49,8 @@ public sealed class CharterScript : Script
         if (Targets.Length == 0) return;
         var t = Transform;
         var origin = t.Position + Vector3.Transform(frontoffSets, t.Rotation);
-        if (Physics.Raycast(new Ray(origin, t.Forward), out hit, LookAhead, lookMask, hitTriggers: true)
+        // walkers look for nothing (no layers): they skip the ray
+        if (lookMask != 0 && Physics.Raycast(new Ray(origin, t.Forward), out hit, LookAhead, lookMask, hitTriggers: true)
             && hit.Collider.Owner.Tag is "car" or "t2")
         {
             Spin(false);
