@@ -87,7 +87,7 @@ public static class CityScenery
         var icons = new SceneObject[count];
         for (int i = 0; i < count; i++)
         {
-            var icon = UiKit.Element(frame.Canvas, "life" + (i + 1).ToString(), UiAnchor.Top, new Vector2((i - (count - 1) / 2f) * 56f, 34f), new Vector2(48, 48));
+            var icon = UiKit.Element(frame.Canvas, "life" + (i + 1).ToString(), UiAnchor.Top, new Vector2((i - (count - 1) / 2f) * 50f, 136f), new Vector2(44, 44));
             UiKit.Image(icon, Color.Hex("#E0403A"), 0f, "heart");
             icon.Active = shown;
             icons[i] = icon;
