@@ -348,8 +348,11 @@ public sealed class City
         clips.PlayOnStart = true;
     }
 
-    /// <summary>A person: legs, body and head under "figure", a kinematic body and a box the vehicles run into.</summary>
-    public SceneObject Person(string name, SceneObject parent, Vector3 at, string tag, int look, bool walking)
+    /// <summary>
+    /// A person: legs, body and head under "figure", and (<paramref name="solid"/>) a kinematic body with a box the
+    /// vehicles run into.
+    /// </summary>
+    public SceneObject Person(string name, SceneObject parent, Vector3 at, string tag, int look, bool walking, bool solid = true)
     {
         var p = _rt.Create(name, parent);
         p.Tag = tag;
@@ -370,6 +373,7 @@ public sealed class City
         hr.Mesh = Primitives.Sphere16;
         hr.Material = Paint(Color.Hex("#E0B48C"));
         PersonClips(p, walking);
+        if (!solid) return p;
         var body = p.Add<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;

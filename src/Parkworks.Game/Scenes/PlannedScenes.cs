@@ -18,7 +18,6 @@ public static class PlannedScenes
     [GameScene] public static readonly LevelDefinition Level13 = Level(13, 350, "3100$", "Create the front of home; build a \nskeleton for stairs fence and roof.");
 
     [GameScene] public static readonly LevelDefinition QuarryMixer = SideMode(18, SceneNames.QuarryMixer, 200, "Quarry mixer", "Fill the concrete mixer with \ntwo loads from the quarry.");
-    [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");
     [GameScene] public static readonly LevelDefinition RobotLoading = SideMode(21, SceneNames.RobotLoading, 200, "Robot loading", "Load the truck with the robot \narm, then drive it to the depot.");
     [GameScene] public static readonly LevelDefinition PizzaDelivery = SideMode(22, SceneNames.PizzaDelivery, 220, "Pizza delivery", "Pick up the pizzas at the shop \nand deliver them while hot.");
     [GameScene] public static readonly LevelDefinition EatGame = SideMode(24, SceneNames.EatGame, null, "Eat the snacks", "Tap the snacks before they \nget away!");

@@ -28,7 +28,7 @@ public class SceneCatalogTests
         { 16, "level15", 15, 350, "3300$", true },
         { 17, "excavatorchoice", 0, 500, "3400$", false },
         { 18, "quarrymixer", 0, 200, null, false },
-        { 19, "taxi", 0, 200, null, false },
+        { 19, "taxi", 0, 200, null, true },
         { 20, "busroute", 0, 200, null, true },
         { 21, "robotloading", 0, 200, null, false },
         { 22, "pizzadelivery", 0, 220, null, false },
