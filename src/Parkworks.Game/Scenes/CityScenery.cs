@@ -109,7 +109,7 @@ public static class CityScenery
     }
 
     /// <summary>The radar on a vehicle: bottom left, between the HUD labels and the steering arrows; the stops, traffic and walkers.</summary>
-    public static RadarSystem Radar(SceneObject vehicle, bool enabled = true)
+    public static RadarSystem Radar(SceneObject vehicle, bool enabled = true, bool onFoot = false)
     {
         var radar = vehicle.Add<RadarSystem>();
         radar.Size = 180f;
@@ -117,6 +117,12 @@ public static class CityScenery
         radar.Alpha = 0.9f;
         radar.PositionAlignment = Alignment.LeftBot;
         radar.PositionOffset = new Vector2(20f, -185f);
+        if (onFoot)
+        {
+            // the walking stick has the bottom left corner; on foot there are no pedals at the bottom right
+            radar.PositionAlignment = Alignment.RightBot;
+            radar.PositionOffset = new Vector2(-30f, -30f);
+        }
         radar.EnemyTag = RadarTags;
         radar.Navtexture = RadarBlips;
         radar.NavBG = "radar_bg";

@@ -116,7 +116,7 @@ public static class TaxiScene
         frame.SetVehicle(driver);
         var person = (Root: driver, Unused: 0);
         var walker = (Stick: stick, Camera: cam);
-        CityScenery.Radar(person.Root);
+        CityScenery.Radar(person.Root, onFoot: true);
         CityScenery.Radar(taxi.Root, enabled: false);
 
         var lives = CityScenery.Lives(frame, Lives, shown: false);
