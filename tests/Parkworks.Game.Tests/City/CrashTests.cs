@@ -29,6 +29,7 @@ public class CrashTests
             // the traffic car drives across x = 0 at z = 20; the civilian walks across at z = 40
             city.TrafficCar(1, new[] { new Vector3(-30f, 0f, 20f), new Vector3(30f, 0f, 20f) }, 0, 0.5f, 0);
             city.Civilian("civilian", new[] { new Vector3(-5f, 0f, 40f), new Vector3(5f, 0f, 40f) }, 0, 0);
+            city.Passenger("passanger1", new Vector3(0f, 0f, 60f), new[] { new Vector3(1f, 0f, 60f) }, 1, shown: true);
             var v = rt.Create("vehicle", frame.World);
             v.Transform.Position = new Vector3(0f, 1f, 0f);
             s.Vehicle = v.Add<RigidBody>();
@@ -70,16 +71,18 @@ public class CrashTests
         Assert.NotEqual("failed", Parkworks.Game.GameReport.OpenDialog(s.Stage.Runtime));
     }
 
-    [Fact]
-    public void RunningOverACivilian_FailsTheLevel()
+    [Theory]
+    [InlineData("civilian", "You have killed a Civilian")]
+    [InlineData("passanger1", "You have killed a Passanger")]
+    public void RunningSomebodyOver_FailsTheLevel(string who, string text)
     {
         var s = Open();
-        var civilian = s.Stage.Runtime.Scenes.Find("civilian")!;
+        var civilian = s.Stage.Runtime.Scenes.Find(who)!;
         var at = civilian.Transform.Position;
         s.Vehicle.Owner.Transform.Position = new Vector3(at.X, 1f, at.Z - 4f);
         s.Vehicle.Velocity = new Vector3(0f, 0f, 8f);
         Assert.True(s.Stage.Drive.RunUntil(() => s.Rules.levelFailText.Text.Length > 0, 2f), "the civilian was not run over");
-        Assert.Equal("You have killed a Civilian", s.Rules.levelFailText.Text);
+        Assert.Equal(text, s.Rules.levelFailText.Text);
         Assert.False(civilian.Get<CharterScript>()!.Enabled);
         Assert.True(civilian.Get<ClipPlayer>()!.IsPlayingClip("death"));
         Assert.False(civilian.Get<BoxCollider>()!.Enabled);
