@@ -225,7 +225,7 @@ internal static class IconPainter
         px.Fill(p => Ring(p, c, 41, 1.5f), new Color(0.5f, 1f, 0.7f, 0.3f));
         px.Fill(p => Intersect(Capsule(p, new(8, 128), new(248, 128), 1.5f), Circle(p, c, 122)), new Color(0.5f, 1f, 0.7f, 0.25f));
         px.Fill(p => Intersect(Capsule(p, new(128, 8), new(128, 248), 1.5f), Circle(p, c, 122)), new Color(0.5f, 1f, 0.7f, 0.25f));
-        px.Fill(p => Ring(p, c, 123, 5f), new Color(0.12f, 0.16f, 0.18f, 0.95f));
+        px.Fill(p => Ring(p, c, 121, 11f), new Color(0.12f, 0.16f, 0.18f, 0.95f));
     }
 
     /// <summary>North up: a marked needle in a ring of ticks, open in the middle.</summary>
@@ -233,6 +233,8 @@ internal static class IconPainter
     {
         float h = px.Width / 2f;
         var c = new Vector2(h, h);
+        // a bezel over the background's rim, the ticks on it
+        px.Fill(p => Ring(p, c, h - 5f, 9f), new Color(0.12f, 0.16f, 0.18f, 0.9f));
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.PI / 6f;
