@@ -34,6 +34,26 @@ shots=(
   "levelselection-stars:1:120"
   "success-best:3:5400:tools/shots/level2-win.txt"
   "showme:3:400:tools/shots/showme.txt"
+  # the crane levels: lifting the material, then each ride as its last part settles
+  "crane-lifting:9:1830:demo"
+  "level5-wheel:6:4848:demo"
+  "level6-ship:7:2472:demo"
+  "level8-fountain:9:11166:demo"
+  # the structure levels: a part on its way and the finished structure, a moment before the result dialog
+  "level9-carrying:10:378:demo"
+  "level9-swings:10:3730:demo"
+  "level10-feeding:11:1140:demo"
+  "level10-playground:11:3900:demo"
+  "level11-laying:12:480:demo"
+  "level11-gate:12:1195:demo"
+  "level13-placing:14:1020:demo"
+  "level13-skeleton:14:3440:demo"
+  # side modes as their bots play them
+  "mixer-dig:18:420:demo"
+  "robot-walk:21:500:demo"
+  "robot-truck:21:1500:demo"
+  "eat-game:24:150:demo"
+  "drag-game:25:250:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

@@ -5,32 +5,45 @@ using System.Text.RegularExpressions;
 namespace Parkworks.Bench;
 
 /// <summary>
-/// The game in a real window (under Xvfb when there is no display) at 1280x720: frames per second and frame-time
-/// percentiles for a scene over some seconds, and the start-up time from process start to the first drawn frame
-/// of scene 0. It runs the built game as a separate process, so start-up includes the runtime and window creation.
+/// The game in a real window (under Xvfb when there is no display) at 1280x720, uncapped unless told: per scene,
+/// frames per second, frame-time p50/p99, the frame split into simulation, draw submission and present, draw calls,
+/// triangles and texture binds a frame, bytes allocated a frame; beside it a bare raylib loop drawing the same
+/// triangles in the same number of lit draw calls (<see cref="WindowBaseline"/>), and the game's p50 as a ratio
+/// to it. Then the start-up time from process start to the first drawn frame of scene 0. Every run is a separate
+/// process, so start-up includes the runtime and window creation.
 ///
-///   dotnet run -c Release --project bench/Parkworks.Bench -- window [--scene N] [--seconds S] [--starts K]
+///   dotnet run -c Release --project bench/Parkworks.Bench -- window [--scenes 0,2,3,busy] [--seconds S] [--fps N]
+///       [--baseline on|off] [--capped on|off] [--demo on|off] [--starts K] [--msaa on|off]
 /// </summary>
 public static partial class WindowBench
 {
     public static int Run(string[] args)
     {
-        int scene = 0, starts = 5;
+        var scenes = new List<int>();
+        int starts = 5, fps = 0;
         double seconds = 10;
-        bool demo = false;
+        bool baseline = true, capped = false, demo = true;
         string msaa = "auto";
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
-                case "--scene": scene = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--scene":
+                case "--scenes":
+                    foreach (var part in args[i + 1].Split(','))
+                        scenes.Add(part == "busy" ? BusyScene.Index : int.Parse(part, CultureInfo.InvariantCulture));
+                    break;
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--starts": starts = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--fps": fps = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--baseline": baseline = args[i + 1] == "on"; break;
+                case "--capped": capped = args[i + 1] == "on"; break;
                 case "--demo": demo = args[i + 1] == "on"; break;
                 case "--msaa": msaa = args[i + 1]; break;
                 default: Console.Error.WriteLine($"window bench: unknown option {args[i]}"); return 2;
             }
         }
+        if (scenes.Count == 0) scenes.AddRange([0, 2, 3, BusyScene.Index]);
         string? root = FindRoot();
         if (root is null) { Console.Error.WriteLine("window bench: cannot find Parkworks.slnx above " + AppContext.BaseDirectory); return 1; }
         if (Exec("dotnet", ["build", "-c", "Release", Path.Combine(root, "src", "Parkworks.Desktop"), "-nologo", "-v", "quiet"], out _) != 0)
@@ -39,25 +52,38 @@ public static partial class WindowBench
             return 1;
         }
         string game = Path.Combine(root, "src", "Parkworks.Desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Parkworks.exe" : "Parkworks");
+        // the busy scene and the baseline run in this program, which hosts the same game
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         string tmp = Directory.CreateTempSubdirectory("parkworks-window-bench").FullName;
         try
         {
-            Console.WriteLine($"window bench: scene {scene}, 1280x720, {(NeedsXvfb() ? "Xvfb (software GL)" : "display " + Environment.GetEnvironmentVariable("DISPLAY"))}");
+            Console.WriteLine($"window bench: 1280x720, {(NeedsXvfb() ? "Xvfb (software GL)" : "display " + Environment.GetEnvironmentVariable("DISPLAY"))}, {(fps == 0 ? "uncapped" : $"at most {fps} fps")}, {seconds:0} s a run, levels played by their bots");
+            Console.WriteLine($"machine: {Stats.Machine()}");
 
             // warm the file cache and the GL driver once
             RunGame(game, ["--scene", "0", "--frames", "2", "--mute", "--log", Path.Combine(tmp, "warm.log")], tmp);
 
-            string fpsLog = Path.Combine(tmp, "fps.log");
-            string[] fpsArgs = ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--mute", "--log", fpsLog, "--prefs", Path.Combine(tmp, "prefs.txt")];
-            // a level played by its bot measures real play, not an idle briefing
-            if (demo) fpsArgs = [.. fpsArgs, "--demo"];
-            // the game's own choice unless told: multisampling except on software GL
-            if (msaa == "on") fpsArgs = [.. fpsArgs, "--msaa"];
-            else if (msaa == "off") fpsArgs = [.. fpsArgs, "--no-msaa"];
-            if (RunGame(game, fpsArgs, tmp) != 0)
-                return Fail(fpsLog, "the frame-rate run failed");
-            var summary = Line(fpsLog, WindowLine());
-            Console.WriteLine(summary is null ? "  frame rate: no summary line in the log" : $"  frame rate over {seconds:0} s: {summary}");
+            Console.WriteLine("| scene | fps | p50 ms | p99 ms | simulation ms | submission ms | present ms | draw calls | triangles | texture binds | B/frame (all / drawing) | baseline p50 ms | ratio |" + (capped ? " capped p99 ms |" : ""));
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (capped ? "---|" : ""));
+            foreach (int scene in scenes)
+            {
+                var m = Measure(scene, fps, seconds, msaa, demo, game, self, tmp, out string? error);
+                if (m is null) { Console.WriteLine($"| {scene} | failed: {error} |"); continue; }
+                string basePart = "| | |";
+                if (baseline && m.DrawCalls > 0)
+                {
+                    var b = Baseline(self, m.DrawCalls, m.Triangles, seconds, tmp);
+                    basePart = b is null ? "| failed | |" : FormattableString.Invariant($"| {b.Value:0.00} | {m.P50 / b.Value:0.00} |");
+                }
+                string cappedPart = "";
+                if (capped)
+                {
+                    var c = Measure(scene, 60, seconds, msaa, demo, game, self, tmp, out _);
+                    cappedPart = c is null ? " failed |" : FormattableString.Invariant($" {c.P99:0.00} |");
+                }
+                Console.WriteLine(FormattableString.Invariant(
+                    $"| {(scene == BusyScene.Index ? "busy" : scene.ToString(CultureInfo.InvariantCulture))} | {m.Fps:0.0} | {m.P50:0.00} | {m.P99:0.00} | {m.Simulation:0.00} | {m.Submission:0.00} | {m.Present:0.00} | {m.DrawCalls} | {m.Triangles} | {m.Binds} | {m.Bytes} {basePart}{cappedPart}"));
+            }
 
             var times = new List<double>();
             for (int k = 0; k < starts; k++)
@@ -65,13 +91,13 @@ public static partial class WindowBench
                 string log = Path.Combine(tmp, $"start{k}.log");
                 if (RunGame(game, ["--scene", "0", "--frames", "1", "--mute", "--log", log], tmp) != 0) return Fail(log, "a start-up run failed");
                 var m = Line(log, FirstFrameLine());
-                if (m is not null) times.Add(double.Parse(m, CultureInfo.InvariantCulture));
+                if (m is not null) times.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
             }
             if (times.Count > 0)
             {
                 times.Sort();
                 Console.WriteLine(FormattableString.Invariant(
-                    $"  start-up to the first drawn frame of scene 0 over {times.Count} starts: median {times[times.Count / 2]:0} ms, best {times[0]:0} ms, worst {times[^1]:0} ms"));
+                    $"start-up to the first drawn frame of scene 0 over {times.Count} starts: median {times[times.Count / 2]:0} ms, best {times[0]:0} ms, worst {times[^1]:0} ms"));
             }
             return 0;
         }
@@ -79,6 +105,36 @@ public static partial class WindowBench
         {
             try { Directory.Delete(tmp, true); } catch (IOException) { }
         }
+    }
+
+    private sealed record Frame(double Fps, double P50, double P99, double Simulation, double Submission, double Present, int DrawCalls, int Triangles, int Binds, string Bytes);
+
+    private static Frame? Measure(int scene, int fps, double seconds, string msaa, bool demo, string game, string self, string tmp, out string? error)
+    {
+        error = null;
+        string log = Path.Combine(tmp, $"scene{scene}-{fps}.log");
+        string[] a = ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720",
+            "--mute", "--fps", fps.ToString(CultureInfo.InvariantCulture), "--log", log, "--prefs", Path.Combine(tmp, $"prefs{scene}.txt")];
+        // a level played by its bot measures real play, not an idle briefing (scenes without one just run)
+        if (demo) a = [.. a, "--demo"];
+        // the game's own choice unless told: multisampling except on software GL
+        if (msaa == "on") a = [.. a, "--msaa"];
+        else if (msaa == "off") a = [.. a, "--no-msaa"];
+        int code = scene == BusyScene.Index ? RunGame(self, ["window-run", .. a], tmp) : RunGame(game, a, tmp);
+        if (code != 0) { error = $"exit code {code}"; return null; }
+        var m = Line(log, WindowLine());
+        if (m is null) { error = "no summary line in the log"; return null; }
+        double D(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        int I(string g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new Frame(D("fps"), D("p50"), D("p99"), D("sim"), D("sub"), D("present"), I("calls"), I("tris"), I("binds"), (m.Groups["bytes"].Success ? m.Groups["bytes"].Value : "?") + " / " + m.Groups["drawbytes"].Value);
+    }
+
+    private static double? Baseline(string self, int draws, int triangles, double seconds, string tmp)
+    {
+        if (RunGame(self, ["window-baseline", "--draws", draws.ToString(CultureInfo.InvariantCulture), "--triangles", triangles.ToString(CultureInfo.InvariantCulture),
+                "--seconds", seconds.ToString(CultureInfo.InvariantCulture)], tmp, out string output) != 0) return null;
+        var m = BaselineLine().Match(output);
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
     private static int Fail(string log, string what)
@@ -97,10 +153,12 @@ public static partial class WindowBench
 
     private static bool NeedsXvfb() => OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private static int RunGame(string game, string[] args, string workDir)
+    private static int RunGame(string game, string[] args, string workDir) => RunGame(game, args, workDir, out _);
+
+    private static int RunGame(string game, string[] args, string workDir, out string output)
     {
-        if (!NeedsXvfb()) return Exec(game, args, out _, workDir);
-        return Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", game, .. args], out _, workDir);
+        if (!NeedsXvfb()) return Exec(game, args, out output, workDir);
+        return Exec("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", game, .. args], out output, workDir);
     }
 
     private static int Exec(string file, string[] args, out string output, string? workDir = null)
@@ -116,19 +174,22 @@ public static partial class WindowBench
         return p.ExitCode;
     }
 
-    private static string? Line(string log, Regex pattern)
+    private static Match? Line(string log, Regex pattern)
     {
         if (!File.Exists(log)) return null;
         foreach (var l in File.ReadLines(log))
         {
             var m = pattern.Match(l);
-            if (m.Success) return m.Groups[1].Value;
+            if (m.Success) return m;
         }
         return null;
     }
 
-    [GeneratedRegex(@"info window: (.*?); \d+ meshes")]
+    [GeneratedRegex(@"info window: \d+ frames in [0-9.]+ s \((?<fps>[0-9.]+) fps\), frame time p50 (?<p50>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, max [0-9.]+ ms(, (?<bytes>[0-9]+) B allocated a frame after the first second)?; split: simulation (?<sim>[0-9.]+) ms, draw submission (?<sub>[0-9.]+) ms, present (?<present>[0-9.]+) ms; a frame: (?<calls>\d+) draw calls, (?<tris>\d+) triangles, (?<binds>\d+) texture binds, (?<drawbytes>[0-9.]+) B allocated by drawing")]
     private static partial Regex WindowLine();
+
+    [GeneratedRegex(@"baseline: .*?p50 ([0-9.]+) ms")]
+    private static partial Regex BaselineLine();
 
     [GeneratedRegex(@"first frame drawn ([0-9.]+) ms after the process started")]
     private static partial Regex FirstFrameLine();

@@ -13,8 +13,10 @@ internal sealed class DesktopOptions
 
     public int Scene { get; set; }
     public bool Headless { get; set; }
-    /// <summary>Fixed frame time; headless runs default to 1/60 s, window runs follow the real frame time unless given.</summary>
+    /// <summary>Fixed frame time, one game frame per drawn frame; otherwise game frames are 1/60 s, as many as the time holds.</summary>
     public float? FrameTime { get; set; }
+    /// <summary>Headless: the rate of a simulated display; each of its frames runs the game frames its time holds.</summary>
+    public int? DisplayFps { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public int? Frames { get; set; }
@@ -33,6 +35,8 @@ internal sealed class DesktopOptions
     public string? LogPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Drawn frames a second at most in a window; 0 is no cap and no vsync.</summary>
+    public int Fps { get; set; } = 60;
     public bool Mute { get; set; }
     /// <summary>Where the mix goes as a WAV file; null writes none.</summary>
     public string? AudioOutPath { get; set; }

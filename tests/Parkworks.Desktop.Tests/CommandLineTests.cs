@@ -63,6 +63,10 @@ public class CommandLineTests
     [InlineData("--headless needs --frames, --seconds or --until-result", "--headless")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--msaa and --no-msaa contradict each other", "--msaa", "--no-msaa")]
+    [InlineData("--display-fps simulates a display headless", "--display-fps", "30")]
+    [InlineData("--fps: '-5' is not a whole number from 0 to 1000", "--fps", "-5")]
+    [InlineData("--display-fps keeps game frames at 1/60 s; it cannot be used with --dt", "--headless", "--frames", "5", "--display-fps", "30", "--dt", "1/30")]
+    [InlineData("--display-fps: '0' is not a whole number from 1 to 1000", "--headless", "--frames", "5", "--display-fps", "0")]
     [InlineData("--font: no such file", "--font", "/no/such/font.ttf")]
     [InlineData("--font: '/etc/passwd' is not a TrueType or OpenType font", "--font", "/etc/passwd")]
     [InlineData("--font: '/dev/zero' is a character device", "--font", "/dev/zero")]
@@ -87,7 +91,7 @@ public class CommandLineTests
         var r = Runs.Run(folder, ["--help"]);
         Assert.Equal(0, r.ExitCode);
         foreach (var opt in new[] { "--scene", "--headless", "--dt", "--size", "--frames", "--seconds", "--input", "--record", "--demo",
-                     "--until-result", "--state", "--prefs", "--log", "--screenshot", "--fullscreen", "--mute", "--platform", "--font" })
+                     "--until-result", "--state", "--prefs", "--log", "--screenshot", "--fullscreen", "--mute", "--platform", "--font", "--display-fps", "--fps" })
             Assert.Contains(opt + " ", r.Out);
         // an option's value and its help never run together, however long the value's name
         foreach (var line in r.Out.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)))

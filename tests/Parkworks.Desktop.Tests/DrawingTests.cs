@@ -53,6 +53,31 @@ public class DrawingTests
     }
 
     [Fact]
+    public void ADisplayFasterThanTheGameDrawsBodiesOnBetweenGameFramesAndStillWhilePaused()
+    {
+        var (rt, body, child) = FallingBox(interpolate: true);
+        for (int frame = 0; frame < 10; frame++) rt.Step(1f / 60f);
+        var poses = new BodyPoses();
+        float Drawn(double ahead)
+        {
+            rt.DrawAhead(ahead);
+            poses.Clear();
+            poses.Add(body);
+            return poses.WorldOf(child).Translation.Y - 1f;
+        }
+        float last = body.Transform.Position.Y;
+        float before = Drawn(0), half = Drawn(1 / 120.0), whole = Drawn(1 / 60.0), beyond = Drawn(0.5);
+        Assert.True(before > half && half > whole, $"{before} {half} {whole}");
+        Assert.Equal((before + whole) / 2f, half, 3);
+        // never drawn past the last step
+        Assert.Equal(last, whole, 4);
+        Assert.Equal(last, beyond, 4);
+        rt.Clock.TimeScale = 0f;
+        rt.Step(1f / 60f);
+        Assert.Equal(Drawn(0), Drawn(1 / 90.0), 5);
+    }
+
+    [Fact]
     public void WithoutInterpolationOrABodyThingsAreDrawnWhereTheyAre()
     {
         var (rt, body, child) = FallingBox(interpolate: false);

@@ -136,20 +136,29 @@ public class FileSafetyTests
         Assert.False(File.Exists(folder.File("parkworks.log")), "the log was opened before the check");
     }
 
-    public static TheoryData<string, byte[], string> BadScripts() => new()
+    // the scripts are made in the test, not in the case table: the runner keeps (and prints) every case's values
+    public static TheoryData<string, string> BadScripts() => new()
     {
-        { "not UTF-8", [.. "0.1 tap Start\n0.2 tap St"u8, 0xff, 0xfe, .. "art\n"u8], "s.txt:2: the line is not UTF-8 text" },
-        { "unknown axis", "0.5 axis Vertical 1 0.5\n"u8.ToArray(), "s.txt:1: 'Vertical' is not an axis name (axes: Horizontal)" },
-        { "huge name", [.. "1 key down "u8, .. Enumerable.Repeat((byte)'x', 10_000_000), (byte)'\n'], "s.txt:1: 'xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' is not a key name" },
+        { "not UTF-8", "s.txt:2: the line is not UTF-8 text" },
+        { "unknown axis", "s.txt:1: 'Vertical' is not an axis name (axes: Horizontal)" },
+        { "huge name", "s.txt:1: 'xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' is not a key name" },
+    };
+
+    private static byte[] ScriptFor(string what) => what switch
+    {
+        "not UTF-8" => [.. "0.1 tap Start\n0.2 tap St"u8, 0xff, 0xfe, .. "art\n"u8],
+        "unknown axis" => "0.5 axis Vertical 1 0.5\n"u8.ToArray(),
+        "huge name" => [.. "1 key down "u8, .. Enumerable.Repeat((byte)'x', 10_000_000), (byte)'\n'],
+        _ => throw new ArgumentException(what),
     };
 
     [Theory]
     [MemberData(nameof(BadScripts))]
-    public void ABadScriptIsBadUsageWithItsLineAndAShortMessage(string what, byte[] content, string message)
+    public void ABadScriptIsBadUsageWithItsLineAndAShortMessage(string what, string message)
     {
         using var folder = new TempFolder();
         string path = folder.File("s.txt");
-        File.WriteAllBytes(path, content);
+        File.WriteAllBytes(path, ScriptFor(what));
         var r = Runs.Run(folder, [.. Run3, "--input", path]);
         Assert.True(r.ExitCode == 2, $"{what}: exit {r.ExitCode}");
         Assert.Contains(message, r.Err);

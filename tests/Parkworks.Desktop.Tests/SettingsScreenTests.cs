@@ -98,7 +98,7 @@ public class SettingsScreenTests
         Assert.Equal(0f, s.Runtime.Audio.MasterVolume);
         var saved = AppSettings.Load(o.SettingsPath, new EngineLog());
         Assert.False(saved.Mute);
-        Assert.Equal(120, saved.Fps);
+        Assert.Equal(120, saved.FrameRate);
         Assert.Equal("wheel", saved.Steering);
         Assert.Equal(0f, saved.Volume);
         Assert.Equal("120 fps", s.Runtime.Scenes.Find("settingsPanel/card/btnFps/label")!.Get<UiText>()!.Text);

@@ -11,7 +11,7 @@ public class SettingsTests
     private static readonly AppSettings Custom = new()
     {
         Volume = 0.3f, Mute = true, Fullscreen = true, WindowWidth = 1600, WindowHeight = 900,
-        FontPath = "/fonts/Own.ttf", Platform = "android",
+        FontPath = "/fonts/Own.ttf", Platform = "android", FrameRate = 144,
     };
 
     [Fact]
@@ -24,6 +24,7 @@ public class SettingsTests
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.Equal("/fonts/Own.ttf", o.FontPath);
         Assert.Equal(RuntimePlatform.Android, o.Platform);
+        Assert.Equal(144, o.Fps);
         Assert.Same(Custom, s);
     }
 
@@ -34,9 +35,10 @@ public class SettingsTests
         string font = folder.File("Own.ttf");
         // the smallest file that passes for a TrueType font: two tables, both inside it
         File.WriteAllBytes(font, [0, 1, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, .. "cmap"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12, .. "glyf"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 12]);
-        var o = CommandLine.Parse(["--size", "800x600", "--platform", "desktop", "--font", font]);
+        var o = CommandLine.Parse(["--size", "800x600", "--platform", "desktop", "--font", font, "--fps", "0"]);
         var s = PlayerSettings.Apply(o, Custom, new EngineLog());
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(0, o.Fps);
         Assert.Equal(font, o.FontPath);
         Assert.Equal(RuntimePlatform.Desktop, o.Platform);
         // the game is told the platform in force, not the one in the file

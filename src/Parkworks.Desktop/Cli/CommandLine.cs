@@ -17,6 +17,7 @@ internal static class CommandLine
         new("--scene", "N", "start in scene N (default 0)", (o, v) => o.Scene = Int(v, "--scene", 0, 10_000)),
         new("--headless", null, "no window and no audio device: the simulation only, as fast as it runs", (o, _) => o.Headless = true),
         new("--dt", "SECONDS", "fixed frame time, e.g. 0.02 or 1/50 (headless default 1/60)", (o, v) => o.FrameTime = FrameTime(v)),
+        new("--display-fps", "N", "headless: draw as a display of N frames a second would; game frames stay 1/60 s", (o, v) => o.DisplayFps = Int(v, "--display-fps", 1, 1000)),
         new("--size", "WxH", "screen size (window, or the virtual screen when headless; default 1280x720)", ApplySize),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1, int.MaxValue)),
         new("--seconds", "S", "stop after S seconds of game time (unscaled)", (o, v) => o.Seconds = Positive(v, "--seconds")),
@@ -28,6 +29,7 @@ internal static class CommandLine
         new("--prefs", "FILE", "the stored-preferences file (default: prefs.txt in the user's data folder; settings.txt is read beside it)", (o, v) => o.PrefsPath = Path(v, "--prefs")),
         new("--log", "FILE", "the diagnostic log (default: parkworks.log in the user's data folder)", (o, v) => o.LogPath = Path(v, "--log")),
         new("--screenshot", "FILE", "save a PNG of the last frame (window mode)", (o, v) => o.ScreenshotPath = Path(v, "--screenshot")),
+        new("--fps", "N", "draw at most N frames a second; 0: as fast as it can, no vsync (default 60, settings key fps)", (o, v) => o.Fps = FrameRate(v)),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--mute", null, "start muted", (o, _) => o.Mute = true),
         new("--audio-out", "FILE.wav", "write what the player hears to a 16-bit stereo WAV (window or headless)", (o, v) => o.AudioOutPath = Path(v, "--audio-out")),
@@ -73,6 +75,8 @@ internal static class CommandLine
             if (o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
             if (!o.HasStopCondition) throw new UsageException("--headless needs --frames, --seconds or --until-result to know when to stop");
         }
+        if (o.DisplayFps is not null && !o.Headless) throw new UsageException("--display-fps simulates a display headless; a window draws at its own rate (use --headless)");
+        if (o.DisplayFps is not null && o.FrameTime is not null) throw new UsageException("--display-fps keeps game frames at 1/60 s; it cannot be used with --dt");
         if (o.Given.Contains("--msaa") && o.Given.Contains("--no-msaa")) throw new UsageException("--msaa and --no-msaa contradict each other; give one of them");
         if (o.InputPath is not null && o.Demo) throw new UsageException("--input and --demo both drive the game; give one of them");
         if (o.RecordPath is not null && o.InputPath is not null && SamePath(o.RecordPath, o.InputPath))
@@ -180,5 +184,12 @@ internal static class CommandLine
     {
         try { return string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    private static int FrameRate(string v)
+    {
+        int n = Int(v, "--fps", 0, AppSettings.MaxFrameRate);
+        return AppSettings.IsFrameRate(n) ? n
+            : throw new UsageException($"--fps: {n} frames a second is too few to play; give 0 (no cap) or {AppSettings.MinFrameRate} to {AppSettings.MaxFrameRate}");
     }
 }

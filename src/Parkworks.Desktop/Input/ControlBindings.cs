@@ -58,6 +58,8 @@ internal static class ControlBindings
         };
         foreach (var b in OnScreen)
             lines.Add((b.Action is { } a ? Keys(keys, a) : "Esc", b.Action is null && platform == RuntimePlatform.Android ? "back" : b.What));
+        lines.Add(("F / R", "crane: pay the rope out / reel it in"));
+        lines.Add(("T / G", "crane: boom out / in"));
         lines.Add(("Q / E", "tilt the device left / right"));
         foreach (var (a, what, toggled) in HostActions)
         {

@@ -42,6 +42,8 @@ internal sealed class DesktopInput : IFrameInput
             input.SetKey((Key)k, Keyboard.Held(rk));
         }
         ReadPad();
+        // the mouse wheel over a slider moves it
+        input.SetAxis(Parkworks.Engine.UI.UiSystem.WheelAxis, Raylib.GetMouseWheelMove());
 
         var mouse = Raylib.GetMousePosition();
         bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);

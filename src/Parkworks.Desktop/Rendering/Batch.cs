@@ -2,18 +2,104 @@ using Raylib_cs;
 
 namespace Parkworks.Desktop.Rendering;
 
+/// <summary>What a drawn frame sent to GL: draw calls, triangles, and how often the texture changed between draws.</summary>
+internal struct DrawCounts
+{
+    public int DrawCalls, Triangles, TextureBinds;
+}
+
 /// <summary>
 /// Starting textured primitives in raylib's batch. rlBegin resets a draw's texture when the draw mode changes, and
 /// rlSetTexture can open a new draw without setting its mode; setting the texture on both sides of rlBegin gives a
 /// draw with the right mode and the right texture in every case. Ending leaves an empty quads draw open, so raylib's
 /// own textured calls that follow (quads, often with the same texture) do not lose their texture to that reset.
+/// The window's batch is one of ours (<see cref="Install"/>), so its draws can be counted when it is sent.
 /// </summary>
-internal static class Batch
+internal static unsafe class Batch
 {
+    // raylib sends its batch by itself at 256 draws; sending it a little before keeps every draw counted
+    private const int MaxDraws = 240, Elements = 8192;
+
     private static DrawMode _mode;
+    private static RenderBatch* _own;
+    private static uint _lastTexture;
+    private static DrawCounts _counts;
+
+    public static DrawCounts Counts => _counts;
+
+    public static void ResetCounts()
+    {
+        _counts = default;
+        _lastTexture = 0;
+    }
+
+    /// <summary>Makes a batch of ours the active one (the window is open).</summary>
+    public static void Install()
+    {
+        if (_own is not null) return;
+        Rlgl.DrawRenderBatchActive();
+        _own = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_own = Rlgl.LoadRenderBatch(1, Elements);
+        Rlgl.SetRenderBatchActive(_own);
+    }
+
+    /// <summary>Gives raylib back its own batch (before the window closes).</summary>
+    public static void Uninstall()
+    {
+        if (_own is null) return;
+        Flush();
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_own);
+        System.Runtime.InteropServices.NativeMemory.Free(_own);
+        _own = null;
+    }
+
+    /// <summary>Sends what is batched to GL, counting its draws.</summary>
+    public static void Flush()
+    {
+        if (_own is not null) CountBatch();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A mesh drawn straight away (not through the batch).</summary>
+    public static void CountMesh(uint texture, int triangles, int copies = 1)
+    {
+        _counts.DrawCalls++;
+        _counts.Triangles += triangles * copies;
+        Bind(texture);
+    }
+
+    private static void Bind(uint texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        _counts.TextureBinds++;
+    }
+
+    private static void CountBatch()
+    {
+        var b = _own;
+        for (int i = 0; i < b->DrawCounter; i++)
+        {
+            ref var d = ref b->Draws[i];
+            if (d.VertexCount <= 0) continue;
+            _counts.DrawCalls++;
+            _counts.Triangles += d.Mode switch { DrawMode.Quads => d.VertexCount / 2, DrawMode.Triangles => d.VertexCount / 3, _ => 0 };
+            Bind(d.TextureId);
+        }
+    }
+
+    private static int VerticesQueued()
+    {
+        int n = 0;
+        for (int i = 0; i < _own->DrawCounter; i++) n += _own->Draws[i].VertexCount + _own->Draws[i].VertexAlignment;
+        return n;
+    }
 
     public static void Begin(DrawMode mode, uint texture, int vertices)
     {
+        // send it ourselves before raylib would, so that no draw goes uncounted
+        if (_own is not null && (_own->DrawCounter >= MaxDraws || VerticesQueued() + vertices >= Elements * 4 - 8)) Flush();
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Camera = Parkworks.Engine.Camera;
 using EColor = Parkworks.Engine.Color;
 using Material = Raylib_cs.Material;
+using Mesh = Parkworks.Engine.Mesh;
 
 namespace Parkworks.Desktop.Rendering;
 
@@ -31,23 +32,26 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly FontSet _fonts;
     private readonly UiPainter _ui;
 
+    private readonly DrawList _list = new();
+    private readonly StaticScenery _scenery = new();
+    // which of the list's meshes are drawn in a merged group, by index
+    private bool[] _merged = new bool[256];
+    private int _mergedFor = -1;
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<TextLabel> _labels = new();
-    private readonly List<UiCanvas> _canvases = new();
+    private Matrix4x4[] _bodyOffset = new Matrix4x4[16];
     private DrawItem[] _items = new DrawItem[64];
     private int _itemCount;
     private Solid[] _solids = new Solid[256];
     private int _solidCount;
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly BodyPoses _poses = new();
+    private readonly CameraPoses _cameraPoses = new();
     // the pose each gathered thing is drawn at this frame, by index
     private Matrix4x4[] _meshWorld = new Matrix4x4[256], _spriteWorld = new Matrix4x4[64], _labelWorld = new Matrix4x4[64];
     private ParticleVertex[] _particleVertices = new ParticleVertex[4 * 256];
     private static readonly Raylib_cs.Color BannerBack = new(241, 241, 241, 255), BannerEdge = new(200, 200, 200, 255);
     private static readonly Raylib_cs.Color BannerText = new(112, 117, 122, 255), BadgeBack = new(244, 180, 0, 255);
-    private Light? _light;
     private long _frame;
 
     public Renderer(TextureLibrary textures, FontSet fonts)
@@ -63,6 +67,7 @@ internal sealed unsafe class Renderer : IDisposable
         _instancedMaterial.Shader = _instancedShader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ui = new UiPainter(textures, fonts);
+        Batch.Install();
     }
 
     public TextureLibrary Textures { get; }
@@ -70,6 +75,7 @@ internal sealed unsafe class Renderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     public int MeshesOnGpu => _meshes.Count;
+    public int SceneryRemerges => _scenery.Remerges;
     /// <summary>Started by the game's vibration; shakes the view only.</summary>
     public CameraShake Shake { get; } = new();
 
@@ -84,13 +90,14 @@ internal sealed unsafe class Renderer : IDisposable
     public void Draw(GameRuntime runtime)
     {
         _frame++;
+        _cameraPoses.BeginDraw(runtime.Clock.FrameCount, runtime.Scenes.LoadCount);
         DrawCalls = 0;
         Culled = 0;
         Gather(runtime);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        SortCameras();
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(runtime, _cameras[i]);
-        _ui.Draw(_canvases);
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].IsLive) DrawCamera(runtime, _cameras[i]);
+        _ui.Draw(_list.Canvases);
         DrawGui(runtime.Gui);
         DrawAdBanner(runtime);
         // meshes made by an earlier scene and not drawn for ten seconds leave the GPU
@@ -101,38 +108,42 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void Gather(GameRuntime runtime)
     {
-        _cameras.Clear();
-        _meshRenderers.Clear();
-        _sprites.Clear();
-        _labels.Clear();
-        _canvases.Clear();
-        _poses.Clear();
-        _light = null;
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        _list.Refresh(runtime);
+        _scenery.Update(runtime, _list);
+        if (_list.Changed || _scenery.Version != _mergedFor)
         {
-            var o = objects[i];
-            if (!o.ActiveInTree || o.IsDestroyed) continue;
-            var comps = o.Components;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                var comp = comps[c];
-                if (!comp.Enabled || comp.IsRemoved) continue;
-                switch (comp)
-                {
-                    case MeshRenderer mr: _meshRenderers.Add(mr); break;
-                    case SpriteRenderer sr when sr.Sprite is not null: _sprites.Add(sr); break;
-                    case TextLabel tl: _labels.Add(tl); break;
-                    case Camera cam: _cameras.Add(cam); break;
-                    case Light l: _light ??= l; break;
-                    case RigidBody rb: _poses.Add(rb); break;
-                    case UiCanvas cv when o.Parent?.GetInParent<UiCanvas>() is null: _canvases.Add(cv); break;
-                }
-            }
+            _mergedFor = _scenery.Version;
+            var all = _list.Meshes;
+            if (_merged.Length < all.Count) _merged = new bool[Math.Max(all.Count, _merged.Length * 2)];
+            for (int i = 0; i < all.Count; i++) _merged[i] = _scenery.Merged(all[i]);
         }
-        Poses(_meshRenderers, ref _meshWorld);
+        // a camera's depth can change without the list changing
+        _cameras.Clear();
+        for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
+        SortCameras();
+        // a sprite's picture can go and come without the list changing
+        _sprites.Clear();
+        var sprites = _list.Sprites;
+        for (int i = 0; i < sprites.Count; i++) if (sprites[i].Sprite is not null) _sprites.Add(sprites[i]);
+
+        var bodies = _list.Bodies;
+        _poses.Clear();
+        if (_bodyOffset.Length < bodies.Count) _bodyOffset = new Matrix4x4[Math.Max(bodies.Count, _bodyOffset.Length * 2)];
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            _poses.Add(bodies[b]);
+            _bodyOffset[b] = bodies[b].RenderOffset;
+        }
+        var meshes = _list.Meshes;
+        if (_meshWorld.Length < meshes.Count) _meshWorld = new Matrix4x4[Math.Max(meshes.Count, _meshWorld.Length * 2)];
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var world = meshes[i].Owner.Transform.WorldMatrix;
+            int b = _list.BodyOfMesh(i);
+            _meshWorld[i] = b < 0 || _bodyOffset[b].IsIdentity ? world : world * _bodyOffset[b];
+        }
         Poses(_sprites, ref _spriteWorld);
-        Poses(_labels, ref _labelWorld);
+        Poses(_list.Labels, ref _labelWorld);
     }
 
     private void Poses<T>(List<T> things, ref Matrix4x4[] into) where T : Component
@@ -165,7 +176,7 @@ internal sealed unsafe class Renderer : IDisposable
         int glY = sh - (y + h);
         float aspect = w / (float)h;
 
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
         if (cam.ClearDepthOnly)
@@ -200,6 +211,17 @@ internal sealed unsafe class Renderer : IDisposable
         var ct = cam.Transform;
         Vector3 eye = ct.Position, camRight = ct.Right, camUp = ct.Up, camForward = ct.Forward;
         var offset = _poses.OffsetOf(cam.Owner);
+        var (drawnAt, drawnRotation) = _cameraPoses.PoseOf(cam, runtime.Clock.InterpolationAlpha);
+        if (offset.IsIdentity && _cameraPoses.Smoothing)
+        {
+            // drawing ahead of the game: between the camera's poses of the last two game frames, as bodies are
+            var camWorld = Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnAt);
+            Matrix4x4.Invert(camWorld, out view);
+            eye = drawnAt;
+            camRight = Vector3.Normalize(new Vector3(camWorld.M11, camWorld.M12, camWorld.M13));
+            camUp = Vector3.Normalize(new Vector3(camWorld.M21, camWorld.M22, camWorld.M23));
+            camForward = Vector3.Normalize(new Vector3(camWorld.M31, camWorld.M32, camWorld.M33));
+        }
         if (!offset.IsIdentity)
         {
             // a camera riding a body (the inside view) sees from the body's drawn pose
@@ -218,20 +240,34 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
-        SetLighting(cam, eye);
+        float fogEnd = SetLighting(cam, eye);
         var frustum = Frustum.Of(cam, view, aspect);
+        // past the end of the fog a thing is drawn in the colour the camera clears to: nothing to see
+        float hiddenBeyond = cam.FogEnabled && !cam.ClearDepthOnly ? fogEnd : float.PositiveInfinity;
 
         _itemCount = 0;
         _solidCount = 0;
-        for (int i = 0; i < _meshRenderers.Count; i++)
+        for (int i = 0; i < _list.Meshes.Count; i++)
         {
-            var mr = _meshRenderers[i];
-            if (!cam.Draws(mr.Owner)) continue;
+            var mr = _list.Meshes[i];
+            if (_merged[i] || !cam.Draws(mr.Owner)) continue;
             var world = _meshWorld[i];
             var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
-            if (!frustum.Sees(centre, radius)) { Culled++; continue; }
+            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward)); continue; }
-            AddSolid(mr, world);
+            var mat = mr.Material;
+            var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, radius, Vector3.Distance(centre, eye), h)) : mr.Mesh;
+            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, world);
+        }
+        var groups = _scenery.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var sg = groups[g];
+            if ((cam.CullingMask & (1 << sg.Layer)) == 0) continue;
+            if (!frustum.Sees(sg.Centre, sg.Radius) || Vector3.Distance(sg.Centre, eye) - sg.Radius > hiddenBeyond) { Culled++; continue; }
+            // a group whose biggest member is small on screen even at the group's nearest point draws its far version
+            var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, sg.MemberRadius, Vector3.Distance(sg.Centre, eye) - sg.Radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Matrix4x4.Identity);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
@@ -239,15 +275,16 @@ internal sealed unsafe class Renderer : IDisposable
             var s = _sprites[i];
             if (cam.Draws(s.Owner)) AddItem(ItemKind.Sprite, i, Vector3.Dot(_spriteWorld[i].Translation - eye, camForward));
         }
-        for (int i = 0; i < _labels.Count; i++)
+        var labels = _list.Labels;
+        for (int i = 0; i < labels.Count; i++)
         {
-            var l = _labels[i];
+            var l = labels[i];
             if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.Dot(_labelWorld[i].Translation - eye, camForward));
         }
         // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
         // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
-        if (_itemCount > 0) Raylib.BeginShaderMode(_cutout.Shader);
+        if (_itemCount > 0) { Batch.Flush(); Raylib.BeginShaderMode(_cutout.Shader); }
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
@@ -255,17 +292,17 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 case ItemKind.Mesh:
                     // a mesh draws at once, the batch later: send what is batched first so the order holds
-                    Rlgl.DrawRenderBatchActive();
-                    DrawMesh(_meshRenderers[it.Index], _meshWorld[it.Index]);
+                    Batch.Flush();
+                    DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index]);
                     break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
-                default: DrawLabel(_labels[it.Index], _labelWorld[it.Index]); break;
+                default: DrawLabel(_list.Labels[it.Index], _labelWorld[it.Index]); break;
             }
         }
         DrawParticles(runtime, cam, camRight, camUp);
-        if (_itemCount > 0) Raylib.EndShaderMode();
+        if (_itemCount > 0) { Batch.Flush(); Raylib.EndShaderMode(); }
 
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -289,7 +326,8 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var s = systems[i];
             if (s.Count == 0 || !s.IsLive || !cam.Draws(s.Owner)) continue;
-            if (_particleVertices.Length < s.Count * 4) _particleVertices = new ParticleVertex[Math.Max(s.Count * 4, _particleVertices.Length * 2)];
+            // room for the system at its fullest, so a growing cloud does not grow the buffer frame by frame
+            if (_particleVertices.Length < s.Count * 4) _particleVertices = new ParticleVertex[Math.Max(Math.Max(s.Count, s.MaxParticles) * 4, _particleVertices.Length * 2)];
             var toWorld = s.Simulation == ParticleSpace.Local ? _poses.Apply(s.SimulationToWorld, s.Owner) : Matrix4x4.Identity;
             int n = ParticleQuads.Build(s, toWorld, right, up, _particleVertices);
             if (n == 0) continue;
@@ -297,7 +335,7 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 began = true;
                 tex = Textures.Get(ParticleTexture).Id;
-                Rlgl.DrawRenderBatchActive();
+                Batch.Flush();
                 Rlgl.DisableDepthMask();
             }
             for (int start = 0; start < n; start += ParticlesPerBatch)
@@ -316,7 +354,7 @@ internal sealed unsafe class Renderer : IDisposable
             }
         }
         if (!began) return;
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         Rlgl.EnableDepthMask();
     }
 
@@ -339,15 +377,16 @@ internal sealed unsafe class Renderer : IDisposable
         _ui.Label("Advertisement", new Vector2(b.X + (b.Width - w) / 2f, b.Y + (b.Height - text) / 2f), text, BannerText);
     }
 
-    private void SetLighting(Camera cam, Vector3 eye)
+    /// <summary>Sets the light and fog for a camera; returns where the fog is whole.</summary>
+    private float SetLighting(Camera cam, Vector3 eye)
     {
         Vector3 dir = DefaultLightDirection, color = new(0.9f, 0.88f, 0.82f), ambient = new(0.45f, 0.5f, 0.58f);
-        if (_light is not null)
+        if (_list.Light is { } light)
         {
-            dir = _light.Transform.Forward;
-            var c = _light.Color;
-            color = new Vector3(c.R, c.G, c.B) * _light.Intensity;
-            ambient = new Vector3(_light.Ambient.R, _light.Ambient.G, _light.Ambient.B);
+            dir = light.Transform.Forward;
+            var c = light.Color;
+            color = new Vector3(c.R, c.G, c.B) * light.Intensity;
+            ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         }
         // scale down so a surface facing up in full sun shows the colour the game gave it (no washed-out colours)
         var top = ambient + color * MathF.Max(0f, -dir.Y);
@@ -359,38 +398,41 @@ internal sealed unsafe class Renderer : IDisposable
         var range = new Vector2(fogEnd * 0.3f, fogEnd);
         _shader.SetScene(dir, color, ambient, eye, fog, range);
         _instancedShader.SetScene(dir, color, ambient, eye, fog, range);
+        return fogEnd;
     }
 
     // ---- solid meshes, grouped so repeated copies go in one instanced draw ----
 
     private struct Solid
     {
-        public MeshRenderer Renderer;
+        public Mesh Mesh;
         public Matrix4x4 World;
-        public int MeshId;
-        public uint Color;
+        public EColor Color;
+        public uint ColorKey, Texture;
         public bool Unlit;
     }
 
-    private void AddSolid(MeshRenderer mr, Matrix4x4 world)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, Matrix4x4 world)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
-        var c = RlColor.From(mr.Material.Color);
+        var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
-            Renderer = mr, World = world, MeshId = mr.Mesh.Id, Unlit = mr.Material.Unlit,
-            Color = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
+            Mesh = mesh, World = world, Color = color, Unlit = unlit,
+            ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
+            Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
     }
 
+    // by shader setting and texture first, so binds and switches are few; copies of one mesh and look stay together
     private static readonly Comparison<Solid> SameLook = (a, b) =>
     {
-        int d = a.MeshId.CompareTo(b.MeshId);
+        int d = a.Unlit.CompareTo(b.Unlit);
         if (d != 0) return d;
-        d = a.Color.CompareTo(b.Color);
+        d = a.Texture.CompareTo(b.Texture);
         if (d != 0) return d;
-        d = a.Unlit.CompareTo(b.Unlit);
-        return d != 0 ? d : string.CompareOrdinal(a.Renderer.Material.Texture, b.Renderer.Material.Texture);
+        d = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return d != 0 ? d : a.ColorKey.CompareTo(b.ColorKey);
     };
 
     private void DrawSolids()
@@ -403,34 +445,42 @@ internal sealed unsafe class Renderer : IDisposable
             while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
             int n = end - start;
             if (n < InstanceFrom)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Renderer, solids[i].World);
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].World);
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
+        // the references go, so a finished scene's meshes are not kept alive by the buffer
+        solids.Clear();
     }
 
     private void DrawInstanced(Span<Solid> group)
     {
-        var mr = group[0].Renderer;
-        if (!_meshes.TryGet(mr.Mesh, _frame, out var gpu)) return;
+        ref var first = ref group[0];
+        if (!_meshes.TryGet(first.Mesh, _frame, out var gpu)) return;
         if (_instances.Length < group.Length) _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
         for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
-        var mat = mr.Material;
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(mat.Color);
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
-        _instancedShader.SetUnlit(mat.Unlit);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = first.Texture;
+        _instancedShader.SetUnlit(first.Unlit);
         Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
+        Batch.CountMesh(first.Texture, first.Mesh.TriangleCount, group.Length);
         DrawCalls++;
     }
 
     private void DrawMesh(MeshRenderer mr, Matrix4x4 world)
     {
-        if (!_meshes.TryGet(mr.Mesh, _frame, out var gpu)) return;
         var mat = mr.Material;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(mat.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture is null ? _white : Textures.Get(mat.Texture);
-        _shader.SetUnlit(mat.Unlit);
+        DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, world);
+    }
+
+    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(mesh, _frame, out var gpu)) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
+        _shader.SetUnlit(unlit);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        Batch.CountMesh(texture, mesh.TriangleCount);
         DrawCalls++;
     }
 
@@ -583,27 +633,28 @@ internal sealed unsafe class Renderer : IDisposable
         var centre = Vector3.Transform(new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, z), m);
         Vector3 prev = default;
         bool first = true;
+        // the whole fan in one draw
+        Batch.Begin(DrawMode.Triangles, Rlgl.GetTextureIdDefault(), 3 * 4 * (seg + 1));
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int c = 0; c < 4; c++)
             for (int k = 0; k <= seg; k++)
             {
                 float a = (c * 90f + k * 90f / seg) * MathUtil.Deg2Rad;
                 var p2 = corners[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
                 var p = Vector3.Transform(new Vector3(p2, z), m);
-                if (!first) Triangle(centre, prev, p, col);
+                if (!first) Triangle(centre, prev, p);
                 prev = p;
                 first = false;
             }
-        Triangle(centre, prev, Vector3.Transform(new Vector3(corners[0] + new Vector2(r, 0), z), m), col);
+        Triangle(centre, prev, Vector3.Transform(new Vector3(corners[0] + new Vector2(r, 0), z), m));
+        Batch.End();
     }
 
-    private static void Triangle(Vector3 a, Vector3 b, Vector3 c, Raylib_cs.Color col)
+    private static void Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
-        Batch.Begin(DrawMode.Triangles, Rlgl.GetTextureIdDefault(), 3);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Batch.End();
     }
 
     // ---- immediate-mode GUI ----
@@ -658,6 +709,7 @@ internal sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        Batch.Uninstall();
         _meshes.Dispose();
         // the materials' shaders are ours and unloaded below; the default materials' maps are freed here
         foreach (var m in new[] { _material, _instancedMaterial })

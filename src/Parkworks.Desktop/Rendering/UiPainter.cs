@@ -90,6 +90,7 @@ internal sealed unsafe class UiPainter
         bool clip = fill < 1f && img.Fill is FillKind.Horizontal or FillKind.Vertical;
         if (clip)
         {
+            Batch.Flush();
             if (img.Fill == FillKind.Horizontal) Raylib.BeginScissorMode((int)r.X, (int)r.Y - 1, (int)MathF.Ceiling(r.Width * fill), (int)r.Height + 2);
             else Raylib.BeginScissorMode((int)r.X - 1, (int)(r.Y + r.Height * (1f - fill)), (int)r.Width + 2, (int)MathF.Ceiling(r.Height * fill) + 1);
         }
@@ -103,7 +104,7 @@ internal sealed unsafe class UiPainter
         else if (textured) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, col);
         else if (roundness > 0) Raylib.DrawRectangleRounded(rec, roundness, 10, col);
         else Raylib.DrawRectangleRec(rec, col);
-        if (clip) Raylib.EndScissorMode();
+        if (clip) { Batch.Flush(); Raylib.EndScissorMode(); }
 
         if (img.Outline is EColor outline)
         {
@@ -146,27 +147,28 @@ internal sealed unsafe class UiPainter
         Span<Vector2> corners = [new(r.XMax - radius, r.Y + radius), new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius), new(r.X + radius, r.Y + radius)];
         Vector2 prev = default;
         bool first = true;
+        // the whole fan in one draw
+        Batch.Begin(DrawMode.Triangles, texture, 3 * 4 * (Seg + 1));
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int k = 0; k < 4; k++)
             for (int i = 0; i <= Seg; i++)
             {
                 // clockwise on the screen: top right, bottom right, bottom left, top left
                 float a = (-90f + k * 90f + i * 90f / Seg) * MathUtil.Deg2Rad;
                 var p = corners[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-                if (!first) Fan(r, c, prev, p, texture, col);
+                if (!first) Fan(r, c, prev, p);
                 prev = p;
                 first = false;
             }
-        Fan(r, c, prev, corners[0] + new Vector2(0, -radius), texture, col);
+        Fan(r, c, prev, corners[0] + new Vector2(0, -radius));
+        Batch.End();
     }
 
-    private static void Fan(RectF r, Vector2 c, Vector2 a, Vector2 b, uint texture, RColor col)
+    private static void Fan(RectF r, Vector2 c, Vector2 a, Vector2 b)
     {
-        Batch.Begin(DrawMode.Triangles, texture, 3);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         UiVertex(r, c);
         UiVertex(r, b);
         UiVertex(r, a);
-        Batch.End();
     }
 
     /// <summary>Clockwise from twelve o'clock: a fan of triangles out to the rectangle's edge (or its inscribed oval).</summary>
@@ -186,17 +188,15 @@ internal sealed unsafe class UiPainter
         }
         float total = fill * MathF.Tau;
         var prev = Edge(0f);
+        Batch.Begin(DrawMode.Triangles, texture, 3 * n);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 1; i <= n; i++)
         {
             var p = Edge(total * i / n);
-            Batch.Begin(DrawMode.Triangles, texture, 3);
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            UiVertex(r, c);
-            UiVertex(r, p);
-            UiVertex(r, prev);
-            Batch.End();
+            Fan(r, c, prev, p);
             prev = p;
         }
+        Batch.End();
     }
 
     private static void UiVertex(RectF r, Vector2 p)

@@ -25,6 +25,7 @@ internal sealed class GameSession : IDisposable
     private readonly KeyConveniences _scriptedKeys;
     /// <summary>The bot a "Show me" started; the player's first key or click takes over.</summary>
     private ISceneDemo? _showMe;
+    private readonly FramePacer _pacer = new(DesktopOptions.DefaultFrameTime);
     private double? _resultSince;
     private bool _muteKeyHeld;
     private volatile int _signal;
@@ -139,17 +140,37 @@ internal sealed class GameSession : IDisposable
         return session;
     }
 
+    /// <summary>
+    /// One drawn frame <paramref name="elapsed"/> seconds after the last: as many game frames of 1/60 s as that
+    /// time holds (see <see cref="FramePacer"/>), the live devices read once for them all, then where drawing
+    /// stands between game frames. Returns the game frames run.
+    /// </summary>
+    public int RunDrawnFrame(double elapsed)
+    {
+        if (ShouldStop) return 0;
+        int frames = _pacer.Advance(elapsed);
+        // read once a drawn frame: a key pressed during it is one press, however many game frames it spans
+        if (!ScriptedInputActive) LiveInput?.Poll(Runtime.Input, Runtime.Clock.UnscaledTime, _pacer.FrameTime);
+        for (int i = 0; i < frames && !ShouldStop; i++) RunFrame(_pacer.FrameTime, pollLive: false);
+        Runtime.DrawAhead(_pacer.Leftover);
+        return frames;
+    }
+
+    /// <summary>Wall time given up because drawing fell more than the pacer's cap behind.</summary>
+    public double DroppedTime => _pacer.Dropped;
+
     /// <summary>Input for the frame, the frame itself, then the stop checks.</summary>
-    public void RunFrame(float dt)
+    public void RunFrame(float dt) => RunFrame(dt, pollLive: true);
+
+    private void RunFrame(float dt, bool pollLive)
     {
         if (ShouldStop) return;
         double now = Runtime.Clock.UnscaledTime;
         try
         {
             StartShowMeIfAsked();
-            bool scripted = ScriptedInputActive;
             if (_showMe is not null && LiveInput?.PlayerActed() == true) HandBack();
-            else if (!scripted) LiveInput?.Poll(Runtime.Input, now, dt);
+            else if (pollLive && !ScriptedInputActive) LiveInput?.Poll(Runtime.Input, now, dt);
             _replay?.BeforeFrame(Driver, now);
             if (_replay is not null && !_replay.Finished(now))
             {

@@ -4,8 +4,8 @@ using Parkworks.Engine;
 namespace Parkworks.Desktop.Session;
 
 /// <summary>
-/// The simulation only: fixed frame time, no window, no audio device, no drawing, as fast as it runs. With
-/// --audio-out every frame is mixed into the WAV file as a player would hear it.
+/// The simulation only: fixed frame time (or a simulated display's frames), no window, no audio device, no drawing, as
+/// fast as it runs. With --audio-out every frame is mixed into the WAV file as a player would hear it.
 /// </summary>
 internal static class HeadlessHost
 {
@@ -15,27 +15,33 @@ internal static class HeadlessHost
     {
         float dt = session.Options.HeadlessFrameTime;
         var rt = session.Runtime;
+        double drawn = session.Options.DisplayFps is int fps ? 1.0 / fps : 0.0;
+        // one step: a game frame of dt, or one drawn frame of the simulated display and the game frames it spans;
+        // the game time it advanced
+        float Step()
+        {
+            double before = rt.Clock.UnscaledTime;
+            if (drawn > 0.0) session.RunDrawnFrame(drawn);
+            else session.RunFrame(dt);
+            return (float)(rt.Clock.UnscaledTime - before);
+        }
+
         if (session.Options.AudioOutPath is not string path)
         {
             // headless there is nobody to hear the events; the engine drops them each frame
             rt.Audio.Drained = false;
             while (!session.ShouldStop)
-            {
-                int before = session.Frames;
-                session.RunFrame(dt);
-                if (session.Frames != before) afterFrame?.Invoke(rt);
-            }
+                if (Step() > 0f) afterFrame?.Invoke(rt);
             return;
         }
         rt.Audio.Drained = true;
         using var recorder = AudioRecorder.Open(path, clips ?? SoundSynth.MakeAll(), rt.Log);
         while (!session.ShouldStop)
         {
-            int before = session.Frames;
-            session.RunFrame(dt);
-            if (session.Frames != before)
+            float advanced = Step();
+            if (advanced > 0f)
             {
-                recorder.AfterFrame(rt, dt);
+                recorder.AfterFrame(rt, advanced);
                 afterFrame?.Invoke(rt);
             }
             rt.Audio.ClearEvents();

@@ -30,6 +30,7 @@ internal static class PlayerSettings
         o.Volume = s.Volume;
         if (!o.Given.Contains("--mute")) o.Mute = s.Mute;
         if (!o.Given.Contains("--fullscreen")) o.Fullscreen = s.Fullscreen;
+        if (!o.Given.Contains("--fps")) o.Fps = s.FrameRate;
         // the headless screen stays 1280x720 unless told, so recordings replay the same anywhere
         if (!o.Given.Contains("--size") && !o.Headless)
         {
@@ -62,5 +63,6 @@ internal static class PlayerSettings
         WindowWidth = Math.Clamp(o.Width, AppSettings.MinWindowWidth, AppSettings.MaxWindowSide),
         WindowHeight = Math.Clamp(o.Height, AppSettings.MinWindowHeight, AppSettings.MaxWindowSide),
         Msaa = o.Msaa switch { true => "on", false => "off", null => s.Msaa },
+        FrameRate = o.Fps,
     };
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Parkworks.Desktop.Rendering;
 
 namespace Parkworks.Desktop.Window;
 
@@ -12,10 +13,14 @@ internal sealed class FrameStats
     // managed bytes allocated on the main thread once the first second is over (textures, JIT and caches are warm)
     private const int SteadyFrom = 60;
     private long _allocatedAtSteady = -1, _allocatedNow;
+    // the frame's parts after the first second: game frames, handing the drawing to GL, and the present
+    private long _simulation, _submission, _present, _steadyFrames;
+    private long _drawCalls, _triangles, _binds, _drawBytes;
 
     public int Frames { get; private set; }
 
-    public void FrameDrawn()
+    /// <summary>A frame was drawn; the times are Stopwatch ticks spent in its parts.</summary>
+    public void FrameDrawn(long simulation = 0, long submission = 0, long present = 0, DrawCounts counts = default, long drawBytes = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (Frames == 0) _first = now;
@@ -23,13 +28,24 @@ internal sealed class FrameStats
         _last = now;
         Frames++;
         if (Frames == SteadyFrom) _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
-        else if (Frames > SteadyFrom) _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        else if (Frames > SteadyFrom)
+        {
+            _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            _steadyFrames++;
+            _simulation += simulation;
+            _submission += submission;
+            _present += present;
+            _drawCalls += counts.DrawCalls;
+            _triangles += counts.Triangles;
+            _binds += counts.TextureBinds;
+            _drawBytes += drawBytes;
+        }
     }
 
     /// <summary>Managed bytes allocated per frame after the first second; null for runs shorter than that.</summary>
     public double? BytesPerSteadyFrame => Frames > SteadyFrom + 1 && _allocatedAtSteady >= 0 ? (_allocatedNow - _allocatedAtSteady) / (double)(Frames - SteadyFrom) : null;
 
-    /// <summary>"N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms".</summary>
+    /// <summary>"N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms", then the split and the counts a frame.</summary>
     public string Summary()
     {
         int n = Math.Min(_count, _ms.Length);
@@ -40,7 +56,14 @@ internal sealed class FrameStats
         double seconds = Stopwatch.GetElapsedTime(_first, _last).TotalSeconds;
         float P(double q) => sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
         string alloc = BytesPerSteadyFrame is double b ? FormattableString.Invariant($", {b:0} B allocated a frame after the first second") : "";
+        string split = "";
+        if (_steadyFrames > 0)
+        {
+            double f = _steadyFrames, ms = 1000.0 / Stopwatch.Frequency / f;
+            split = FormattableString.Invariant(
+                $"; split: simulation {_simulation * ms:0.00} ms, draw submission {_submission * ms:0.00} ms, present {_present * ms:0.00} ms; a frame: {_drawCalls / f:0} draw calls, {_triangles / f:0} triangles, {_binds / f:0} texture binds, {_drawBytes / f:0.0} B allocated by drawing");
+        }
         return FormattableString.Invariant(
-            $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{alloc}");
+            $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{alloc}{split}");
     }
 }

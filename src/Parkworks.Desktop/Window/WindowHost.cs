@@ -10,14 +10,12 @@ using Raylib_cs;
 namespace Parkworks.Desktop.Window;
 
 /// <summary>
-/// The game in a window: resizable, 1280x720 by default, vsync and at most 60 frames a second, MSAA (not on
-/// software GL unless asked for), Escape left to the game as the back key. Each drawn frame steps the game by
-/// the frame time (at most 1/20 s) or by --dt when given, then plays its sounds (and mixes them into --audio-out) and draws it.
+/// The game in a window: resizable, 1280x720 by default, vsync and at most --fps frames a second (60; 0: no cap), MSAA (not on
+/// software GL unless asked for), Escape left to the game as the back key. Each drawn frame runs the game frames
+/// of 1/60 s its wall time holds (or one frame of --dt when given), then plays their sounds (and mixes them into --audio-out) and draws.
 /// </summary>
 internal static unsafe class WindowHost
 {
-    public const float MaxFrameTime = 1f / 20f;
-
     public static void Run(GameSession session, DiagnosticLog log, string? dataFolder)
     {
         var o = session.Options;
@@ -31,7 +29,7 @@ internal static unsafe class WindowHost
         // multisampling on a software renderer costs a sixth of the frame rate, so unless the player asks, it is
         // left out where GL will draw on the CPU
         bool softwareGl = DisplayProbe.LikelySoftwareGl();
-        string scratch = OpenWindow(o.Width, o.Height, o.Msaa ?? !softwareGl, folder, rt.Log);
+        string scratch = OpenWindow(o.Width, o.Height, o.Msaa ?? !softwareGl, vsync: o.Fps != 0, folder, rt.Log);
         if (o.Msaa is null && Raylib.IsWindowReady())
         {
             bool software = IsSoftwareRenderer(RaylibLog.Renderer);
@@ -44,7 +42,7 @@ internal static unsafe class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(session.Settings.Current.Fps);
+            Raylib.SetTargetFPS(session.Settings.Current.FrameRate);
             Raylib.SetWindowMinSize(320, 240);
             GameIcon.SetOnWindow(rt.Log);
             var mode = new WindowMode(rt.Log, o.Width, o.Height);
@@ -55,7 +53,7 @@ internal static unsafe class WindowHost
                 if (next.Fullscreen != mode.Fullscreen) mode.Toggle();
                 if ((next.WindowWidth, next.WindowHeight) != (before.WindowWidth, before.WindowHeight) && !mode.Fullscreen)
                     Raylib.SetWindowSize(next.WindowWidth, next.WindowHeight);
-                if (next.Fps != before.Fps) Raylib.SetTargetFPS(next.Fps);
+                if (next.FrameRate != before.FrameRate) Raylib.SetTargetFPS(next.FrameRate);
                 SyncScreen(rt);
             };
 
@@ -74,6 +72,7 @@ internal static unsafe class WindowHost
             var stats = new FrameStats();
             var clock = Stopwatch.StartNew();
             bool shot = false, cursorShown = true;
+            double lastWall = 0;
 
             while (true)
             {
@@ -105,11 +104,15 @@ internal static unsafe class WindowHost
                     help.Notice(rt.Audio.Muted ? $"Sound off ({key})" : $"Sound on ({key})", wall);
                 }
                 bool userShot = Pressed(PlayerAction.Screenshot);
+                long t0 = Stopwatch.GetTimestamp();
 
-                float dt = o.FrameTime ?? FrameTime();
-                int before = session.Frames;
-                session.RunFrame(dt);
-                if (session.Frames != before) recorder?.AfterFrame(rt, dt);
+                // game frames are 1/60 s however fast the window draws; --dt instead steps once a drawn frame
+                double gameBefore = rt.Clock.UnscaledTime;
+                if (o.FrameTime is float fixedDt) session.RunFrame(fixedDt);
+                else session.RunDrawnFrame(stats.Frames == 0 ? DesktopOptions.DefaultFrameTime : wall - lastWall);
+                lastWall = wall;
+                float advanced = (float)(rt.Clock.UnscaledTime - gameBefore);
+                if (advanced > 0f) recorder?.AfterFrame(rt, advanced);
                 sound.PlayFrame(rt);
                 if (rt.Input.CursorVisible != cursorShown)
                 {
@@ -117,6 +120,8 @@ internal static unsafe class WindowHost
                     if (cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
                 }
 
+                long t1 = Stopwatch.GetTimestamp(), drawAlloc = GC.GetAllocatedBytesForCurrentThread();
+                Batch.ResetCounts();
                 Raylib.BeginDrawing();
                 renderer.Draw(rt);
                 if (userShot) UserScreenshot(rt.Log, dataFolder, help, wall);
@@ -126,8 +131,10 @@ internal static unsafe class WindowHost
                     shot = true;
                     SaveScreenshot(session, o.ScreenshotPath);
                 }
+                Batch.Flush();
+                long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                stats.FrameDrawn();
+                stats.FrameDrawn(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2, Batch.Counts, GC.GetAllocatedBytesForCurrentThread() - drawAlloc);
                 if (stats.Frames == 1) rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
                 if (session.ShouldStop) break;
             }
@@ -139,7 +146,7 @@ internal static unsafe class WindowHost
                 Raylib.EndDrawing();
             }
             rt.Platform.Vibration.Vibrated -= shake;
-            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU");
+            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; scenery merged again {renderer.SceneryRemerges} times");
             RaylibLog.Drain();
         }
         finally
@@ -149,9 +156,9 @@ internal static unsafe class WindowHost
         }
     }
 
-    private static string OpenWindow(int width, int height, bool msaa, string? dataFolder, EngineLog log)
+    private static string OpenWindow(int width, int height, bool msaa, bool vsync, string? dataFolder, EngineLog log)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
         return InitWindowAway(width, height, dataFolder, log);
     }
 
@@ -201,12 +208,6 @@ internal static unsafe class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static float FrameTime()
-    {
-        float t = Raylib.GetFrameTime();
-        return t <= 0f ? 1f / 60f : MathF.Min(t, MaxFrameTime);
-    }
-
     private static void SyncScreen(GameRuntime rt)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -232,7 +233,7 @@ internal static unsafe class WindowHost
             error = e.Message;
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
+        Batch.Flush();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

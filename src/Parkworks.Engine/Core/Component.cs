@@ -23,7 +23,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Attached) EnabledChanged();
+            if (!Attached) return;
+            Runtime.StructureChanged();
+            EnabledChanged();
         }
     }
 

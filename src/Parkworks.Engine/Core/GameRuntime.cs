@@ -85,6 +85,12 @@ public sealed class GameRuntime
     public Random Random { get; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>
+    /// Bumped when a component joins or leaves, an object or a component is shown or hidden, or an object moves to
+    /// another parent: what a front end gathered from the objects stays right until it changes.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+    internal void StructureChanged() => StructureVersion++;
     /// <summary>Scripts in the order they were added; one removed during a frame leaves the list when the frame ends.</summary>
     public IReadOnlyList<Script> Scripts
     {
@@ -239,6 +245,7 @@ public sealed class GameRuntime
     // ---- components ----
     internal void ComponentAdded(Component c)
     {
+        StructureVersion++;
         c.Attached = true;
         try { c.Attach(); } catch (Exception e) { ReportError(c, "attach", e); }
         if (c is UiRect r) Ui.Register(r);
@@ -254,6 +261,7 @@ public sealed class GameRuntime
 
     internal void RemoveComponent(Component c)
     {
+        StructureVersion++;
         c.IsRemoved = true;
         if (c.Attached)
         {
@@ -282,6 +290,7 @@ public sealed class GameRuntime
 
     internal void ActiveChanged(SceneObject o, bool active)
     {
+        StructureVersion++;
         if (!active) Sequences.StopOn(o);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -465,6 +474,17 @@ public sealed class GameRuntime
         Input.EndFrame();
         if (!Audio.Drained) Audio.ClearEvents();
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Where the next drawing stands: <paramref name="ahead"/> seconds (unscaled) past the last game frame, so bodies
+    /// are drawn that much further between their last two physics steps (never beyond the last one).
+    /// </summary>
+    public void DrawAhead(double ahead)
+    {
+        float step = Clock.FixedDeltaTime;
+        float alpha = (_physicsAccumulator + (float)ahead * Clock.TimeScale) / step;
+        Clock.InterpolationAlpha = float.IsFinite(alpha) ? Math.Clamp(alpha, 0f, 1f) : 0f;
     }
 
     private void RunHook(Hook hook)

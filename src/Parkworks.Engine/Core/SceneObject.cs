@@ -156,7 +156,11 @@ public sealed class SceneObject
 
     internal void DropComponent(Component c) => _components.Remove(c);
 
-    internal void ParentChanged(bool wasActive) => RefreshActiveInTree(wasActive);
+    internal void ParentChanged(bool wasActive)
+    {
+        Runtime.StructureChanged();
+        RefreshActiveInTree(wasActive);
+    }
 
     private void RefreshActiveInTree(bool was)
     {

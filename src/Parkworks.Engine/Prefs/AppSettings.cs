@@ -21,6 +21,8 @@ public sealed record AppSettings
     public bool Fullscreen { get; init; }
     public int WindowWidth { get; init => field = InRange(value, MinWindowWidth) ? value : throw Bad(nameof(WindowWidth), value); } = 1280;
     public int WindowHeight { get; init => field = InRange(value, MinWindowHeight) ? value : throw Bad(nameof(WindowHeight), value); } = 720;
+    /// <summary>Drawn frames a second at most; 0 draws as fast as it can, without waiting for the display.</summary>
+    public int FrameRate { get; init => field = IsFrameRate(value) ? value : throw Bad(nameof(FrameRate), value); } = 60;
     /// <summary>Font file to use; empty picks one automatically.</summary>
     public string FontPath { get; init => field = IsFontPath(value) ? value : throw Bad(nameof(FontPath), value); } = "";
     public string StoreHost { get; init => field = IsWebHost(value) ? value : throw Bad(nameof(StoreHost), value); } = "https://play.google.com";
@@ -29,8 +31,6 @@ public sealed record AppSettings
     public string Platform { get; init => field = IsPlatform(value) ? value : throw Bad(nameof(Platform), value); } = "desktop";
     public float MusicVolume { get; init => field = IsVolume(value) ? value : throw Bad(nameof(MusicVolume), value); } = 1f;
     public float EffectsVolume { get; init => field = IsVolume(value) ? value : throw Bad(nameof(EffectsVolume), value); } = 1f;
-    /// <summary>Frame-rate cap of the window; 0 draws as fast as it can.</summary>
-    public int Fps { get; init => field = IsFps(value) ? value : throw Bad(nameof(Fps), value); } = 60;
     /// <summary>"auto" (on, except on software GL), "on" or "off"; read when the window opens.</summary>
     public string Msaa { get; init => field = Array.IndexOf(MsaaModes, value) >= 0 ? value : throw Bad(nameof(Msaa), value); } = "auto";
     /// <summary>The steering a level starts with: "buttons", "wheel" or "tilt".</summary>
@@ -58,6 +58,8 @@ public sealed record AppSettings
             (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && InRange(n, MinWindowWidth) ? s with { WindowWidth = n } : null),
         new("window_height", s => s.WindowHeight.ToString(Inv),
             (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && InRange(n, MinWindowHeight) ? s with { WindowHeight = n } : null),
+        new("fps", s => s.FrameRate.ToString(Inv),
+            (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && IsFrameRate(n) ? s with { FrameRate = n } : null),
         new("font_path", s => s.FontPath, (s, v) => IsFontPath(v) ? s with { FontPath = v } : null),
         new("store_host", s => s.StoreHost, (s, v) => IsWebHost(v) ? s with { StoreHost = v } : null),
         new("studio_host", s => s.StudioHost, (s, v) => IsWebHost(v) ? s with { StudioHost = v } : null),
@@ -67,7 +69,6 @@ public sealed record AppSettings
             (s, v) => float.TryParse(v, NumberStyles.Float, Inv, out float f) && IsVolume(f) ? s with { MusicVolume = f } : null),
         new("effects_volume", s => s.EffectsVolume.ToString(Inv),
             (s, v) => float.TryParse(v, NumberStyles.Float, Inv, out float f) && IsVolume(f) ? s with { EffectsVolume = f } : null),
-        new("fps", s => s.Fps.ToString(Inv), (s, v) => int.TryParse(v, NumberStyles.None, Inv, out int n) && IsFps(n) ? s with { Fps = n } : null),
         new("msaa", s => s.Msaa, (s, v) => Array.IndexOf(MsaaModes, v) >= 0 ? s with { Msaa = v } : null),
         new("steering", s => s.Steering, (s, v) => Array.IndexOf(SteeringModes, v) >= 0 ? s with { Steering = v } : null),
         new("pad_dead_zone", s => s.PadDeadZone.ToString(Inv),
@@ -184,7 +185,10 @@ public sealed record AppSettings
 
     private static bool IsVolume(float v) => float.IsFinite(v) && v >= 0f && v <= 1f;
 
-    private static bool IsFps(int n) => n == 0 || n >= 15 && n <= 1000;
+    public const int MaxFrameRate = 1000;
+    public const int MinFrameRate = 15;
+    /// <summary>0 (no cap) or a cap the game stays playable at.</summary>
+    public static bool IsFrameRate(int fps) => fps == 0 || fps >= MinFrameRate && fps <= MaxFrameRate;
 
     private static bool IsDeadZone(float v) => float.IsFinite(v) && v >= 0f && v <= 0.9f;
 

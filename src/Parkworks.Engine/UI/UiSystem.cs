@@ -12,6 +12,11 @@ public sealed class UiSystem
     private UiButton? _pressed;
     private UiSlider? _dragging;
 
+    /// <summary>The mouse wheel, in notches this frame: over a slider it moves the slider.</summary>
+    public const string WheelAxis = "Mouse ScrollWheel";
+    /// <summary>A wheel notch moves a slider by this part of its range.</summary>
+    public const float WheelStep = 0.05f;
+
     internal UiSystem(GameRuntime runtime) { _runtime = runtime; }
 
     internal void Register(UiRect r) => _rects.Add(r);
@@ -77,6 +82,9 @@ public sealed class UiSystem
         {
             _dragging.DragTo(p, _dragging.Owner.Get<UiRect>()!.ScreenRect);
         }
+        float wheel = input.Axis(WheelAxis);
+        if (wheel != 0f && _dragging is null && ElementAt(p)?.Owner.Get<UiSlider>() is { } turned)
+            turned.Value += wheel * WheelStep * (turned.Max - turned.Min);
         if (input.UiPointerWentUp)
         {
             var b = _pressed;

@@ -74,7 +74,7 @@ public static class Level15Scene
         SceneKit.Sign(rt, world, "shopSign", new Vector3(-5.5f, 3f, ShopZ - 8f), "TILE SHOP\nSTOP HERE");
 
         // ---- the house at the end of the road ----
-        var house = HouseFront.Build(rt, HouseSpot, 0f, world);
+        var house = TileHouse.Build(rt, HouseSpot, 0f, world);
         SceneKit.Trigger(rt, world, "houseStop", new Vector3(0f, 1.5f, HouseStopZ), new Vector3(StopWidth, 3f, 3f), "des3Cube");
         var houseMarker = SceneKit.Marker(rt, world, "houseMarker", new Vector3(0f, 0.06f, HouseStopZ), new Vector3(RoadWidth - 1f, 1f, 3f));
         houseMarker.Active = false;
@@ -141,7 +141,7 @@ public static class Level15Scene
     }
 
     /// <summary>Soap bubbles that rise along the house front while the tiles go on.</summary>
-    private static SceneObject Bubbles(GameRuntime rt, SceneObject world, HouseFrontRig house)
+    private static SceneObject Bubbles(GameRuntime rt, SceneObject world, TileHouseRig house)
     {
         var group = rt.Create("bubles", world);
         group.Transform.Position = house.Root.Transform.Position;

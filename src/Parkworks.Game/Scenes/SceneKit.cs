@@ -173,13 +173,28 @@ public static class SceneKit
         Dressing.Scatter(rt, world, rnd, DressingKind.Tree, trees, min, max, Clear);
         Dressing.Scatter(rt, world, rnd, DressingKind.Rock, rocks, min, max, Clear);
         if (sign is null) return;
-        var board = rt.Create("siteSign", world);
-        board.Transform.Position = new Vector3(-halfWidth + 6f, 3f, frontZ + 0.3f);
-        var label = board.Add<TextLabel>();
-        label.Text = sign;
-        label.CharacterSize = 0.45f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        Sign(rt, world, "siteSign", new Vector3(-halfWidth + 6f, 3f, frontZ + 0.3f), sign);
+    }
+
+    /// <summary>An invisible wall: a box collider at a point of the parent's space.</summary>
+    public static SceneObject Wall(GameRuntime rt, SceneObject parent, string name, Vector3 localCenter, Vector3 size)
+    {
+        var o = rt.Create(name, parent);
+        o.Transform.LocalPosition = localCenter;
+        o.Add<BoxCollider>().Size = size;
+        return o;
+    }
+
+    /// <summary>A barrier fence round a rectangle of the parent's ground, with walls a vehicle cannot drive through.</summary>
+    public static void FencedArea(GameRuntime rt, SceneObject parent, float west, float east, float south, float north)
+    {
+        Dressing.Fence(rt, parent, new Vector3(west, 0f, south), new Vector3(west, 0f, north), FenceStyle.Barrier, "fenceWest");
+        Dressing.Fence(rt, parent, new Vector3(east, 0f, south), new Vector3(east, 0f, north), FenceStyle.Barrier, "fenceEast");
+        Dressing.Fence(rt, parent, new Vector3(west, 0f, south), new Vector3(east, 0f, south), FenceStyle.Barrier, "fenceSouth");
+        Dressing.Fence(rt, parent, new Vector3(west, 0f, north), new Vector3(east, 0f, north), FenceStyle.Barrier, "fenceNorth");
+        Wall(rt, parent, "wallWest", new Vector3(west, 1f, (south + north) / 2f), new Vector3(0.4f, 2f, north - south));
+        Wall(rt, parent, "wallEast", new Vector3(east, 1f, (south + north) / 2f), new Vector3(0.4f, 2f, north - south));
+        Wall(rt, parent, "wallSouth", new Vector3((west + east) / 2f, 1f, south), new Vector3(east - west, 2f, 0.4f));
+        Wall(rt, parent, "wallNorth", new Vector3((west + east) / 2f, 1f, north), new Vector3(east - west, 2f, 0.4f));
     }
 }

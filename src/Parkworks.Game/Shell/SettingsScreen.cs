@@ -155,8 +155,8 @@ public sealed class SettingsScreen : Script
 
     public void NextFps()
     {
-        int fps = Next(AppSettings.FpsCaps, Host.Current.Fps);
-        Apply(s => s with { Fps = fps });
+        int fps = Next(AppSettings.FpsCaps, Host.Current.FrameRate);
+        Apply(s => s with { FrameRate = fps });
     }
 
     public void NextMsaa()
@@ -272,7 +272,7 @@ public sealed class SettingsScreen : Script
         mute.Text = s.Mute ? "Muted" : "On";
         display.Text = s.Fullscreen ? "Fullscreen" : "Window";
         size.Text = $"{s.WindowWidth} x {s.WindowHeight}";
-        fps.Text = s.Fps == 0 ? "No cap" : $"{s.Fps} fps";
+        fps.Text = s.FrameRate == 0 ? "No cap" : $"{s.FrameRate} fps";
         msaa.Text = Capital(s.Msaa) + " (next start)";
         steering.Text = Capital(s.Steering);
         for (int i = 0; i < keyCaptions.Length; i++)

@@ -2,14 +2,14 @@ using Parkworks.Engine;
 
 namespace Parkworks.Game.Traffic;
 
-/// <summary>Keeps its object straight above or below a moving target, at its own height.</summary>
+/// <summary>Keeps its object above or below a moving target: the target's x and z, its own height.</summary>
 public sealed class targetflow : Script
 {
     public Transform target = null!;
 
     protected override void Frame()
     {
-        var p = target.Position;
-        Transform.Position = new Vector3(p.X, Transform.Position.Y, p.Z);
+        var t = target.Position;
+        Transform.Position = new Vector3(t.X, Transform.Position.Y, t.Z);
     }
 }

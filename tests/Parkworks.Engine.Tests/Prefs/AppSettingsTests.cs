@@ -21,6 +21,7 @@ public class AppSettingsTests
         Assert.Equal("https://quarrytone.blogspot.com", s.StudioHost);
         Assert.Equal("com.quarrytone.parkworks", s.ApplicationId);
         Assert.Equal("desktop", s.Platform);
+        Assert.Equal(60, s.FrameRate);
         Assert.Empty(log.Recent);
     }
 
@@ -34,7 +35,7 @@ public class AppSettingsTests
             Volume = 0.35f, Mute = true, Fullscreen = true, WindowWidth = 1920, WindowHeight = 1080,
             FontPath = "/usr/share/fonts/My Font.ttf", StoreHost = "http://localhost:8080", StudioHost = "https://example.org/studio",
             ApplicationId = "org.example.game2", Platform = "desktop-test",
-            MusicVolume = 0.25f, EffectsVolume = 0.75f, Fps = 0, Msaa = "off", Steering = "tilt", PadDeadZone = 0.3f,
+            MusicVolume = 0.25f, EffectsVolume = 0.75f, FrameRate = 0, Msaa = "off", Steering = "tilt", PadDeadZone = 0.3f,
             Bindings = KeyBindings.Defaults.TryBind(PlayerAction.Horn, Key.Digit5, out _)!.WithPad(PlayerAction.View, PadButton.DpadUp)!,
         };
         changed.Save(path);
@@ -59,6 +60,8 @@ public class AppSettingsTests
     [InlineData("app_id=not an id", "app_id")]
     [InlineData("app_id=com..parkworks", "app_id")]
     [InlineData("platform=Desktop!", "platform")]
+    [InlineData("fps=-1", "fps")]
+    [InlineData("fps=1001", "fps")]
     [InlineData("no equals sign here", "line 2")]
     [InlineData("colour=blue", "colour")]
     [InlineData("fullscreen=false", "repeats")]

@@ -1,5 +1,6 @@
 using Parkworks.Engine;
 using Parkworks.Game.Shell;
+using Parkworks.Game.Scenes;
 
 namespace Parkworks.Game.Tests.Shell;
 
@@ -125,8 +126,8 @@ public class LevelControllerTests
     [InlineData("carsteer", "steering")]
     public void PickingAControlModeRaisesItsRequestAndHidesTheChoices(string choice, string logLine)
     {
-        // a level with no package car, which would take the request in its next pass
-        var game = new LevelFlow().Open(6);
+        // a bare level frame with no package car, which would take the request in its next pass
+        var game = new LevelFlow(replace: d => d.Index == 6 ? rt => { LevelFrame.Build(rt); } : d.Build).Open(6);
         game.StartLevel();
         // as the settings button reveals them
         foreach (var c in new[] { "cartilt", "carsteer", "carbutton" }) game.Find(c).Active = true;
