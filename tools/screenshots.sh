@@ -54,6 +54,9 @@ shots=(
   "robot-truck:21:1500:demo"
   "eat-game:24:150:demo"
   "drag-game:25:250:demo"
+  # the fly-through over the park while the mission shows, then the kid among the visitors by the fountain
+  "level12-flythrough:13:1500"
+  "level12-walk:13:560:demo"
 )
 if [ $# -gt 0 ]; then shots=("$@"); fi
 

@@ -140,14 +140,14 @@ public class FileSafetyTests
     public static TheoryData<string, string> BadScripts() => new()
     {
         { "not UTF-8", "s.txt:2: the line is not UTF-8 text" },
-        { "unknown axis", "s.txt:1: 'Vertical' is not an axis name (axes: Horizontal)" },
+        { "unknown axis", "s.txt:1: 'Sideways' is not an axis name (axes: Horizontal, Vertical, Run)" },
         { "huge name", "s.txt:1: 'xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...' is not a key name" },
     };
 
     private static byte[] ScriptFor(string what) => what switch
     {
         "not UTF-8" => [.. "0.1 tap Start\n0.2 tap St"u8, 0xff, 0xfe, .. "art\n"u8],
-        "unknown axis" => "0.5 axis Vertical 1 0.5\n"u8.ToArray(),
+        "unknown axis" => "0.5 axis Sideways 1 0.5\n"u8.ToArray(),
         "huge name" => [.. "1 key down "u8, .. Enumerable.Repeat((byte)'x', 10_000_000), (byte)'\n'],
         _ => throw new ArgumentException(what),
     };

@@ -5,13 +5,13 @@ namespace Parkworks.Desktop.Automation;
 
 /// <summary>
 /// Writes what the player did as an input script: pointer down/up with coordinates, moves (every change while
-/// held, at most every 0.1 s otherwise), key changes and "Horizontal" axis spans. Replaying the file at the same
+/// held, at most every 0.1 s otherwise), key changes and the spans of the axes scripts know (steering, walking, running). Replaying the file at the same
 /// frame time gives the same input frame by frame. It reads the frame's input after the frame ran.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
     private const double HoverMoveInterval = 0.1;
-    private const string AxisName = "Horizontal";
+    private static readonly string[] AxisNames = InputScript.Axes;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private readonly TextWriter _writer;
@@ -21,8 +21,8 @@ internal sealed class InputRecorder : IDisposable
     private Vector2 _pointer;
     private bool _pointerKnown;
     private double _lastHoverMove = double.NegativeInfinity;
-    private float _axis;
-    private double _axisSince;
+    private readonly float[] _axis = new float[AxisNames.Length];
+    private readonly double[] _axisSince = new double[AxisNames.Length];
     private double _lastFrame;
     private bool _closed;
 
@@ -91,19 +91,20 @@ internal sealed class InputRecorder : IDisposable
             Line($"{Time(frameStart)} key {(down ? "down" : "up")} {(Key)k}");
         }
 
-        float axis = input.Axis(AxisName);
-        if (axis != _axis)
+        for (int a = 0; a < AxisNames.Length; a++)
         {
-            FlushAxis(frameStart);
-            _axis = axis;
-            _axisSince = frameStart;
+            float axis = input.Axis(AxisNames[a]);
+            if (axis == _axis[a]) continue;
+            FlushAxis(a, frameStart);
+            _axis[a] = axis;
+            _axisSince[a] = frameStart;
         }
     }
 
-    private void FlushAxis(double until)
+    private void FlushAxis(int a, double until)
     {
-        if (_axis == 0f) return;
-        Line($"{Time(_axisSince)} axis {AxisName} {_axis.ToString(Inv)} {Time(until - _axisSince)}");
+        if (_axis[a] == 0f) return;
+        Line($"{Time(_axisSince[a])} axis {AxisNames[a]} {_axis[a].ToString(Inv)} {Time(until - _axisSince[a])}");
     }
 
     private void Write(double t, string what, Vector2 p) => Line($"{Time(t)} {what} {p.X.ToString(Inv)} {p.Y.ToString(Inv)}");
@@ -123,7 +124,7 @@ internal sealed class InputRecorder : IDisposable
     {
         if (_closed) return;
         _closed = true;
-        FlushAxis(Math.Max(endTime, _lastFrame));
+        for (int a = 0; a < AxisNames.Length; a++) FlushAxis(a, Math.Max(endTime, _lastFrame));
         try
         {
             _writer.Flush();

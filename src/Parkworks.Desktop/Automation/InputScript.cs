@@ -14,7 +14,7 @@ internal static class InputScript
     public const string Actions = "tap, press, release, hold, drag, pointer, key, axis";
     public const int MaxFileBytes = 64 << 20;
     /// <summary>The axes the game reads.</summary>
-    public static readonly string[] Axes = ["Horizontal"];
+    public static readonly string[] Axes = ["Horizontal", "Vertical", "Run"];
     private const int ShownChars = 40;
 
     public static List<ScriptStep> Parse(string text, string source)

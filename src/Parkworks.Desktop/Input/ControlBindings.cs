@@ -37,6 +37,9 @@ internal static class ControlBindings
         ], InDialogs: true, DesktopOnly: true),
     ];
 
+    /// <summary>Walking: the keys of the "Vertical" axis (A / D and the arrows give "Horizontal") and the "Run" axis.</summary>
+    public static readonly Key[] WalkForward = [Key.W, Key.Up], WalkBack = [Key.S, Key.Down], Run = [Key.LeftShift, Key.RightShift];
+
     public const float TriggerPressed = 0.3f;
 
     /// <summary>What the bindings the window host handles itself do.</summary>
@@ -60,6 +63,7 @@ internal static class ControlBindings
             lines.Add((b.Action is { } a ? Keys(keys, a) : "Esc", b.Action is null && platform == RuntimePlatform.Android ? "back" : b.What));
         lines.Add(("F / R", "crane: pay the rope out / reel it in"));
         lines.Add(("T / G", "crane: boom out / in"));
+        lines.Add(("W A S D, arrows + Shift", "walk, and run with Shift (walking levels)"));
         lines.Add(("Q / E", "tilt the device left / right"));
         foreach (var (a, what, toggled) in HostActions)
         {
@@ -68,7 +72,7 @@ internal static class ControlBindings
         }
         if (gamepad)
         {
-            lines.Add(("Left stick", "steer"));
+            lines.Add(("Left stick", "steer; walk (hold A to run)"));
             lines.Add(("Right trigger", "hold the gas pad"));
             lines.Add(("Left trigger", "hold the brake pad"));
             foreach (var b in OnScreen)

@@ -42,6 +42,18 @@ internal sealed class DesktopInput : IFrameInput
             input.SetKey((Key)k, Keyboard.Held(rk));
         }
         ReadPad();
+        // walking: W / S and the arrows give "Vertical", Shift "Run"; the left stick walks too (A runs)
+        float vertical = (AnyHeld(ControlBindings.WalkForward, input) ? 1f : 0f) - (AnyHeld(ControlBindings.WalkBack, input) ? 1f : 0f);
+        float run = AnyHeld(ControlBindings.Run, input) ? 1f : 0f;
+        if (_pad.Connected)
+        {
+            // stick up reads negative
+            float ly = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Abs(ly) > WalkDeadZone) vertical += ly;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) run = 1f;
+        }
+        input.SetAxis("Vertical", Math.Clamp(vertical, -1f, 1f));
+        input.SetAxis("Run", run);
         // the mouse wheel over a slider moves it
         input.SetAxis(Parkworks.Engine.UI.UiSystem.WheelAxis, Raylib.GetMouseWheelMove());
 
@@ -56,6 +68,14 @@ internal sealed class DesktopInput : IFrameInput
             input.SetButton(0, mouseHeld);
         }
         if (input.IsAndroid) ReadTouches(input);
+    }
+
+    private const float WalkDeadZone = 0.15f;
+
+    private static bool AnyHeld(Key[] keys, InputState input)
+    {
+        foreach (var k in keys) if (input.RawKey(k)) return true;
+        return false;
     }
 
     /// <summary>Whether the player pressed anything this frame: a key, a mouse button, a touch or a pad button.</summary>

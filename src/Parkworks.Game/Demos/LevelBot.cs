@@ -93,6 +93,16 @@ public abstract class LevelBot : ISceneDemo
 
     protected bool Holding(SceneObject control) => _held == control;
 
+    /// <summary>
+    /// Drags a control from its screen point by <paramref name="offset"/> pixels (a joystick): the first frame presses
+    /// at the point, later frames move the pointer while it stays down.
+    /// </summary>
+    protected void Drag(SceneObject control, Vector2 offset)
+    {
+        if (_held != control) { Hold(control); return; }
+        Driver.PointerMove(_heldAt + offset);
+    }
+
     protected void LetGo()
     {
         if (_held is null) return;

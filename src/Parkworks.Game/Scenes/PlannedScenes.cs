@@ -8,7 +8,6 @@ namespace Parkworks.Game.Scenes;
 /// </summary>
 public static class PlannedScenes
 {
-    [GameScene] public static readonly LevelDefinition Level12 = Level(12, 300, "3000$", "Go into the Amusement Park as a \nKid and explore the Park you \njust built.");
 
     [GameScene] public static readonly LevelDefinition PizzaDelivery = SideMode(22, SceneNames.PizzaDelivery, 220, "Pizza delivery", "Pick up the pizzas at the shop \nand deliver them while hot.");
 

@@ -3,6 +3,7 @@ using Parkworks.Game.Props;
 using Parkworks.Game.Traffic;
 using Parkworks.Game.Ui;
 using Parkworks.Game.Vehicles;
+using Parkworks.Game.Walking;
 
 namespace Parkworks.Game.Scenes;
 
@@ -196,5 +197,24 @@ public static class SceneKit
         Wall(rt, parent, "wallEast", new Vector3(east, 1f, (south + north) / 2f), new Vector3(0.4f, 2f, north - south));
         Wall(rt, parent, "wallSouth", new Vector3((west + east) / 2f, 1f, south), new Vector3(east - west, 2f, 0.4f));
         Wall(rt, parent, "wallNorth", new Vector3((west + east) / 2f, 1f, north), new Vector3(east - west, 2f, 0.4f));
+    }
+
+    /// <summary>
+    /// The level's walking character instead of a vehicle: a person of <paramref name="look"/> on the walking control
+    /// (the stick in the frame's controls, the keys), hidden until the player starts, with its own follow camera that
+    /// takes over from the frame's camera then. The driving pads, the view buttons and the control-mode settings,
+    /// which belong to vehicles, go.
+    /// </summary>
+    public static Walker Walker(LevelFrame frame, Vector3 at, float yawDegrees, PersonLook look, string name = "kid")
+    {
+        var rt = frame.World.Runtime;
+        HideScreenPads(frame);
+        frame.BtnLeft.Active = false;
+        frame.Settings.Active = false;
+        var person = Person.Build(rt, frame.World, at, yawDegrees, look, name);
+        var walker = WalkerRig.Attach(rt, person, look.Height, frame.JoyStick1, frame.Camera);
+        frame.SetVehicle(person.Root);
+        if (frame.TimeController is { } tc) tc.carCam = walker.Camera.Owner;
+        return walker;
     }
 }

@@ -22,7 +22,7 @@ public class SceneCatalogTests
         { 10, "level9", 9, 300, "2200$", true },
         { 11, "level10", 10, 300, "2600$", true },
         { 12, "level11", 11, 300, "2800$", true },
-        { 13, "level12", 12, 300, "3000$", false },
+        { 13, "level12", 12, 300, "3000$", true },
         { 14, "level13", 13, 350, "3100$", true },
         { 15, "level14", 14, 350, "3200$", true },
         { 16, "level15", 15, 350, "3300$", true },
