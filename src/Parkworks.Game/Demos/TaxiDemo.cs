@@ -1,7 +1,7 @@
 using Parkworks.Engine;
 using Parkworks.Engine.UI;
 using Parkworks.Game.Scenes;
-using Parkworks.Game.Transport;
+using Parkworks.Game.Walking;
 
 namespace Parkworks.Game.Demos;
 
@@ -15,6 +15,7 @@ public sealed class TaxiDemo : CityDriver
 
     private Phase _phase;
     private SceneObject? _driver, _stick, _view;
+    private WalkStick? _stickScript;
     
 
     protected override void Act()
@@ -29,7 +30,7 @@ public sealed class TaxiDemo : CityDriver
                 _driver ??= Find("driver");
                 _stick ??= Find("walkStick");
                 _view ??= Find("driverCam");
-                if (Shown(_driver) && Shown(_stick)) _phase = Phase.Walking;
+                if (Shown(_driver) && Shown(_stick)) { _stickScript = _stick!.Get<WalkStick>(); _phase = Phase.Walking; }
                 break;
             case Phase.Walking:
                 if (!Shown(_driver))
@@ -61,16 +62,12 @@ public sealed class TaxiDemo : CityDriver
         var to = new Vector2(point.X - at.X, point.Z - at.Z);
         if (to.LengthSquared() < 1e-6f) to = new Vector2(1f, 0f);
         to = Vector2.Normalize(to);
-        var f = _view!.Transform.Forward;
-        float h = MathF.Atan2(f.X, f.Z);
+        float h = WalkControl.Heading(_view!.Transform.Forward) * MathUtil.Deg2Rad;
         var forward = new Vector2(MathF.Sin(h), MathF.Cos(h));
         var right = new Vector2(MathF.Cos(h), -MathF.Sin(h));
         var push = new Vector2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
-        // drag to three quarters of the ring's radius, in screen pixels
-        float reach = _stick!.Get<UiRect>()!.ScreenRect.Width / 2f * 0.75f;
-        var offset = new Vector2(push.X, -push.Y) * reach;
-        // pressed at the ring's centre first, then the pointer moves while it stays down
-        if (!Holding(_stick!)) { Hold(_stick!); return; }
-        Driver.PointerMove(Driver.ScreenPointOf(_stick!) + offset);
+        // a walk, not a run: under three quarters of the stick's reach
+        float reach = _stickScript!.reach * _stick!.Get<UiRect>()!.Scale * 0.7f;
+        Drag(_stick!, new Vector2(push.X, -push.Y) * reach);
     }
 }

@@ -5,6 +5,7 @@ using Parkworks.Game.Traffic;
 using Parkworks.Game.Transport;
 using Parkworks.Game.Ui;
 using Parkworks.Game.Vehicles;
+using Parkworks.Game.Walking;
 
 namespace Parkworks.Game.Scenes;
 
@@ -86,36 +87,13 @@ public static class TaxiScene
         postLook.Material = city.Paint(CityVehicles.TaxiYellow);
         door.Add<BoxCollider>().Size = new Vector3(0.6f, 1.2f, 0.6f);
 
-        // ---- the driver on foot: the stick, the keys and a camera of its own ----
+        // ---- the driver on foot: the walking control's stick, keys and camera ----
         frame.BtnLeft.Active = false;
         frame.Settings.Active = false;
-        var driver = city.Person("driver", world, WalkerAt, "Player", 0, walking: false, solid: false);
-        var mover = driver.Add<CharacterMover>();
-        mover.Height = 1.8f;
-        mover.Radius = 0.3f;
-        mover.Center = new Vector3(0f, 0.9f, 0f);
-        var stick = UiKit.Element(frame.Canvas, "walkStick", UiAnchor.BottomLeft, new Vector2(170, -170), new Vector2(230, 230));
-        UiKit.Image(stick, Palette.Steel.Scaled(0.6f).WithAlpha(0.55f), 115f, "circle", UiTheme.Light.WithAlpha(0.7f));
-        var knob = UiKit.Element(stick, "knob", UiAnchor.Center, Vector2.Zero, new Vector2(96, 96));
-        UiKit.Image(knob, UiTheme.Light.WithAlpha(0.9f), 48f, "circle", UiTheme.Edge(UiTheme.Light));
-        var driverCam = rt.Create("driverCam");
-        var cam = driverCam.Add<Camera>();
-        cam.Background = Palette.Sky;
-        cam.FieldOfView = 60f;
-        cam.CullingMask = Layers.WorldMask & ~CarControllerRig.PadMask;
-        var follow = driverCam.Add<Vehicles.ChaseCamera>();
-        follow.Follow(driver);
-        follow.distance = 5f;
-        follow.height = 2.6f;
-        follow.lookHeight = 1.5f;
-        driverCam.Transform.Position = WalkerAt + new Vector3(-5f, 2.6f, 0f);
-        var walk = driver.Add<StreetWalker>();
-        walk.stick = stick;
-        walk.knob = knob;
-        walk.view = driverCam.Transform;
-        frame.SetVehicle(driver);
-        var person = (Root: driver, Unused: 0);
-        var walker = (Stick: stick, Camera: cam);
+        var look = PersonLook.Visitors[0];
+        var person = Person.Build(rt, world, WalkerAt, 90f, look, "driver");
+        var walker = WalkerRig.Attach(rt, person, look.Height, frame.JoyStick1, frame.Camera);
+        frame.SetVehicle(person.Root);
         CityScenery.Radar(person.Root, onFoot: true);
         CityScenery.Radar(taxi.Root, enabled: false);
 
@@ -127,7 +105,7 @@ public static class TaxiScene
         picker.gas = frame.Gas; picker.brake = frame.Brake; picker.handbrake = frame.Handbrake; picker.left = frame.Left; picker.right = frame.Right;
         picker.carcontrolls = pads;
         picker.carTiltControlls = frame.CarTilt;
-        picker.joyStick = walker.Stick;
+        picker.joyStick = walker.Stick.Owner;
         picker.carCam = carCam;
         picker.mainCam = walker.Camera.Owner;
         picker.car = taxi.Root;
