@@ -40,6 +40,13 @@ internal static class IconPainter
         ["tiles_square"] = (128, 128),
         ["tiles_small"] = (128, 128),
         ["tiles_brick"] = (128, 128),
+        // the city modes: a life, the radar's background and compass (drawn at their own size), its blips
+        ["heart"] = (96, 96),
+        ["radar_bg"] = (256, 256),
+        ["radar_compass"] = (180, 180),
+        ["radar_stop"] = (24, 24),
+        ["radar_car"] = (18, 18),
+        ["radar_walker"] = (12, 12),
         [Fallback] = (64, 64),
     };
 
@@ -91,6 +98,12 @@ internal static class IconPainter
             case "tiles_square": Tiles(px, 4, 4, brick: false); break;
             case "tiles_small": Tiles(px, 8, 8, brick: false); break;
             case "tiles_brick": Tiles(px, 4, 8, brick: true); break;
+            case "heart": Heart(px); break;
+            case "radar_bg": RadarBackground(px); break;
+            case "radar_compass": Compass(px); break;
+            case "radar_stop": Blip(px, Color.Hex("#FFD23A")); break;
+            case "radar_car": Blip(px, Color.Hex("#FF4A3A")); break;
+            case "radar_walker": Blip(px, Color.Hex("#7FE0FF")); break;
             default: Checker(px); break;
         }
         return px;
@@ -189,6 +202,59 @@ internal static class IconPainter
             px.Fill(p => Capsule(p, a + new Vector2(0, 2), b + new Vector2(0, 2), 7), new Color(0, 0, 0, 0.45f));
             px.Fill(p => Capsule(p, a, b, 7), Color.Hex("#6B707A"));
         }
+    }
+
+    private static void Heart(Pixmap px)
+    {
+        float Shape(Vector2 p)
+        {
+            Vector2[] point = [new(14, 44), new(82, 44), new(48, 86)];
+            return Union(Union(Circle(p, new(31, 36), 19), Circle(p, new(65, 36), 19)), Polygon(p, point));
+        }
+        px.Fill(p => Shape(p - new Vector2(0, 3)), Shadow, soft: 4f);
+        px.Shade(p => Gradient(Shape(p), p, 16, 86, Color.Hex("#FF6A5E"), Color.Hex("#C2221C")));
+        px.Fill(p => Circle(p, new(28, 30), 6), new Color(1, 1, 1, 0.45f));
+    }
+
+    /// <summary>Drawn over the blips: a dark veil light enough to see them through, range rings and a rim.</summary>
+    private static void RadarBackground(Pixmap px)
+    {
+        var c = new Vector2(128, 128);
+        px.Fill(p => Circle(p, c, 124), new Color(0.05f, 0.12f, 0.1f, 0.28f));
+        px.Fill(p => Ring(p, c, 82, 1.5f), new Color(0.5f, 1f, 0.7f, 0.35f));
+        px.Fill(p => Ring(p, c, 41, 1.5f), new Color(0.5f, 1f, 0.7f, 0.3f));
+        px.Fill(p => Intersect(Capsule(p, new(8, 128), new(248, 128), 1.5f), Circle(p, c, 122)), new Color(0.5f, 1f, 0.7f, 0.25f));
+        px.Fill(p => Intersect(Capsule(p, new(128, 8), new(128, 248), 1.5f), Circle(p, c, 122)), new Color(0.5f, 1f, 0.7f, 0.25f));
+        px.Fill(p => Ring(p, c, 121, 11f), new Color(0.12f, 0.16f, 0.18f, 0.95f));
+    }
+
+    /// <summary>North up: a marked needle in a ring of ticks, open in the middle.</summary>
+    private static void Compass(Pixmap px)
+    {
+        float h = px.Width / 2f;
+        var c = new Vector2(h, h);
+        // a bezel over the background's rim, the ticks on it
+        px.Fill(p => Ring(p, c, h - 5f, 9f), new Color(0.12f, 0.16f, 0.18f, 0.9f));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            float len = i % 3 == 0 ? 10f : 5f;
+            px.Fill(p => Capsule(p, c + dir * (h - 6f - len), c + dir * (h - 6f), 2.5f), new Color(1, 1, 1, 0.8f));
+        }
+        Vector2[] north = [new(h, 4), new(h + 8, 22), new(h - 8, 22)];
+        px.Fill(p => Polygon(p, north), Color.Hex("#FF4A3A"));
+        // the player in the middle
+        Vector2[] me = [new(h, h - 10), new(h + 8, h + 8), new(h, h + 4), new(h - 8, h + 8)];
+        px.Fill(p => Polygon(p, me), Color.White);
+    }
+
+    private static void Blip(Pixmap px, Color color)
+    {
+        var c = new Vector2(px.Width / 2f, px.Height / 2f);
+        float r = px.Width / 2f - 1.5f;
+        px.Fill(p => Circle(p, c, r), new Color(0, 0, 0, 0.6f));
+        px.Fill(p => Circle(p, c, r - 2f), color);
     }
 
     private static void Panel(Pixmap px)

@@ -9,10 +9,7 @@ namespace Parkworks.Game.Scenes;
 public static class PlannedScenes
 {
 
-    [GameScene] public static readonly LevelDefinition Taxi = SideMode(19, SceneNames.Taxi, 200, "Taxi", "Drive the taxi through the city \nand take the passengers to \ntheir stops.");
-    [GameScene] public static readonly LevelDefinition BusRoute = SideMode(20, SceneNames.BusRoute, 200, "Bus route", "Drive the bus along its route \nand stop at every bus stop.");
     [GameScene] public static readonly LevelDefinition PizzaDelivery = SideMode(22, SceneNames.PizzaDelivery, 220, "Pizza delivery", "Pick up the pizzas at the shop \nand deliver them while hot.");
-    [GameScene] public static readonly LevelDefinition CarCarrier = SideMode(23, SceneNames.CarCarrier, null, "Car carrier", "Load the cars onto the carrier \nand drive them to the dealer.");
 
     private static LevelDefinition Level(int number, int time, string cash, string mission) => new()
     {

@@ -49,7 +49,14 @@ public sealed class LevelStart : Script
         cash.Active = true;
         FindByTag("pause")!.Get<BoxCollider>()!.Enabled = true;
         // the side modes past the level-time table run without a level controller
-        var controller = FindByTag("MainCamera")!.Get<TimeController>();
+        var main = FindByTag("MainCamera")!;
+        var controller = main.Get<TimeController>();
         if (controller is not null) controller.Enabled = true;
+        else if (main.Get<GameDialogs>() is { } d)
+        {
+            // the level controller switches the driving buttons on; without one the start does
+            foreach (var pad in new[] { d.gas, d.brake, d.handbrake, d.left, d.right })
+                if (pad?.Get<Parkworks.Engine.UI.UiImage>() is { } image) image.Enabled = true;
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Parkworks.Game.Traffic;
 
 /// <summary>
 /// Moves its object round a closed loop of waypoints (the children of <see cref="pathsGiven"/>, in child order) at
-/// <see cref="speed"/>, facing where it goes: traffic cars on their routes, walkers on their strolls. While a car
+/// <see cref="speed"/>, facing where it goes: traffic cars on their lanes, walkers on their strolls. While a car
 /// (tag "car" or "t2") is within 12 units ahead it waits, and its wheels stop spinning with it.
 /// </summary>
 public sealed class CharterScript : Script
@@ -16,6 +16,7 @@ public sealed class CharterScript : Script
     public float speed;
     public SceneObject pathsGiven = null!;
     public SceneObject[] Tyres = [];
+    /// <summary>From the object's position to the look-ahead ray's origin, in the object's own frame so it stays at the nose on every leg.</summary>
     public Vector3 frontoffSets;
     /// <summary>The traffic car's number, from 1.</summary>
     public int tag;
@@ -24,11 +25,20 @@ public sealed class CharterScript : Script
     public int counter;
     public bool isComplete;
     public RayHit hit;
+    /// <summary>Layers the look-ahead sees; none for walkers, which then skip the ray.</summary>
+    public int lookMask = ~0;
 
     private tyrerotate1?[] _spinners = [];
+    private bool _started;
+
+    /// <summary>Frames in a row it has waited for the car in front.</summary>
+    public int WaitingFrames { get; private set; }
 
     protected override void FirstFrame()
     {
+        // the waypoints are fixed at the first start; enabling it again goes on from where it was
+        if (_started) return;
+        _started = true;
         var path = pathsGiven;
         Targets = new SceneObject[path is null ? 0 : path.ChildCount];
         for (int i = 0; i < Targets.Length; i++) Targets[i] = path!.GetChild(i);
@@ -41,20 +51,25 @@ public sealed class CharterScript : Script
     protected override void Frame()
     {
         if (Targets.Length == 0) return;
-        var ray = new Ray(Transform.Position + frontoffSets, Transform.Forward);
-        if (Physics.Raycast(ray, out hit, LookAhead) && hit.Object.Tag is "car" or "t2")
+        var t = Transform;
+        // the tails of traffic cars are triggers, so the ray sees triggers
+        if (lookMask != 0
+            && Physics.Raycast(new Ray(t.Position + Vector3.Transform(frontoffSets, t.Rotation), t.Forward), out hit, LookAhead, lookMask, hitTriggers: true)
+            && hit.Object.Tag is "car" or "t2")
         {
             Spin(false);
+            WaitingFrames++;
             return;
         }
+        WaitingFrames = 0;
         Spin(true);
 
         var goal = Targets[counter].Transform.Position;
-        Transform.Position = MoveTowards(Transform.Position, goal, speed * Time.DeltaTime);
-        var flat = new Vector3(goal.X, Transform.Position.Y, goal.Z);
-        if (Vector3.DistanceSquared(flat, Transform.Position) > 1e-10f) Transform.LookAt(flat);
+        t.Position = MoveTowards(t.Position, goal, speed * Time.DeltaTime);
+        var flat = new Vector3(goal.X, t.Position.Y, goal.Z);
+        if (Vector3.DistanceSquared(flat, t.Position) > 1e-10f) t.LookAt(flat);
 
-        float d = Vector3.Distance(Transform.Position, goal);
+        float d = Vector3.Distance(t.Position, goal);
         if (d < Reached && !isComplete)
         {
             if (counter == Targets.Length - 1) isComplete = true;

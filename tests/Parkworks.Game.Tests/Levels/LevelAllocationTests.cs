@@ -14,6 +14,9 @@ public class LevelAllocationTests
         { 5, "spraying the rows" },
         { 8, "pushing stones" },
         { 15, "smoothing the patio" },
+        { 19, "driving the taxi through the city" },
+        { 20, "driving the bus through the city" },
+        { 23, "driving the first car to the carrier" },
     };
 
     [Theory]
@@ -26,6 +29,10 @@ public class LevelAllocationTests
         {
             2 => () => run.Find("Dumper").ActiveInTree && run.Find("Dumper").Transform.Position.Z > 20f,
             3 => () => TimeController.isDroping && run.Find("plot1").GetChild(0).Transform.LocalScale.X > 0.1f,
+            // the city: on the south street, traffic and walkers about, before the first stop
+            19 => () => run.Find("carControls").Active && run.Find("Taxi").Transform.Position.X > 60f,
+            20 => () => run.Find("Bus").ActiveInTree && run.Find("Bus").Transform.Position.X > 45f,
+            23 => () => run.Find("Car1").ActiveInTree && run.Find("Car1").Transform.Position.X > 45f,
             // the earthworks: well into the work, far from its end
             _ => () => TimeController.Percentage >= 20,
         };
