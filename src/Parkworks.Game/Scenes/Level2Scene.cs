@@ -151,7 +151,7 @@ public static class Level2Scene
         var o = stream.Runtime.Create("pouringMud", stream);
         var ps = o.Add<ParticleSystem>();
         ps.Rate = 70f;
-        ps.Lifetime = 2.2f;
+        ps.Lifetime = 1.4f;
         ps.StartSpeed = 1.8f;
         ps.Spread = 12f;
         ps.EmitterRadius = 0.4f;
@@ -159,8 +159,8 @@ public static class Level2Scene
         ps.StartSize = 0.34f;
         ps.StartColor = Palette.MudDark;
         ps.MaxParticles = 200;
-        ps.CollidesWithWorld = true;
-        ps.CollisionLayerMask = SceneKit.LandingMask;
+        // seen, not felt: what falls below the ground is hidden by it, so no ray tests are spent on these
+        ps.CollidesWithWorld = false;
         return ps;
     }
 
