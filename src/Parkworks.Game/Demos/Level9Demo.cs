@@ -1,6 +1,5 @@
 using Parkworks.Engine;
 using Parkworks.Game.Scenes;
-using Parkworks.Game.Vehicles;
 
 namespace Parkworks.Game.Demos;
 
@@ -9,60 +8,16 @@ namespace Parkworks.Game.Demos;
 /// road's middle with the steering axis; the cradle picks each bundle up on the way and the green lights take them.
 /// It lets go of the pedals while a bundle's rods are laid and the truck is held.
 /// </summary>
-public sealed class Level9Demo : LevelBot
+public sealed class Level9Demo : PackageCarBot
 {
-    private enum Phase { Briefing, Starting, Driving }
-
     /// <summary>Cruising speed on the site road, m/s.</summary>
     public const float Cruise = 8f;
 
-    private Phase _phase;
-    private SceneObject? _truck, _gas, _brake;
-    private PhysicsCar? _car;
-    private RigidBody? _body;
+    private RigidBody _body = null!;
 
-    protected override void Act()
-    {
-        if (LevelOver)
-        {
-            Stop();
-            return;
-        }
-        switch (_phase)
-        {
-            case Phase.Briefing:
-                if (TapStartButton()) _phase = Phase.Starting;
-                break;
+    public Level9Demo() : base("rodCarrier") { }
 
-            case Phase.Starting:
-                _truck ??= Find("rodCarrier");
-                _car ??= _truck?.Get<PhysicsCar>();
-                _body ??= _truck?.Get<RigidBody>();
-                _gas ??= Find("gas");
-                _brake ??= Find("brake");
-                if (Shown(_truck) && Shown(_gas)) _phase = Phase.Driving;
-                break;
+    protected override void Ready() => _body = Machine.Get<RigidBody>()!;
 
-            case Phase.Driving:
-                Drive();
-                break;
-        }
-    }
-
-    private void Drive()
-    {
-        var t = _truck!.Transform;
-        if (_body!.IsKinematic)
-        {
-            // the rods are being laid: the truck is held
-            LetGo();
-            Steer(0f);
-            return;
-        }
-        Steer(BearingTo(t, new Vector3(Level9Scene.RoadX, t.Position.Y, t.Position.Z + 14f)) / 15f);
-        float speed = _car!.ForwardSpeed;
-        if (speed < Cruise - 0.5f) Hold(_gas!);
-        else if (speed > Cruise + 1f) Hold(_brake!);
-        else LetGo();
-    }
+    protected override void Work() => CruiseAlong(_body, Level9Scene.RoadX, Cruise);
 }

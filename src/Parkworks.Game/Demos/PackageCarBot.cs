@@ -73,6 +73,25 @@ public abstract class PackageCarBot : LevelBot
         return true;
     }
 
+    /// <summary>
+    /// Drives up a road along world Z at <paramref name="laneX"/> at a steady <paramref name="cruise"/> (m/s), letting go
+    /// of everything while the level holds the machine (its body made kinematic while a load is laid).
+    /// </summary>
+    protected void CruiseAlong(RigidBody body, float laneX, float cruise)
+    {
+        if (body.IsKinematic)
+        {
+            LetGo();
+            Steer(0f);
+            return;
+        }
+        FollowLane(laneX, ahead: 14f, gain: 15f);
+        float speed = Car.ForwardSpeed;
+        if (speed < cruise - 0.5f) Hold(Gas);
+        else if (speed > cruise + 1f) Hold(Brake);
+        else LetGo();
+    }
+
     /// <summary>Steers at a point on a line along world Z at <paramref name="laneX"/>, a few metres ahead.</summary>
     protected void FollowLane(float laneX, float ahead = 6f, float gain = 12f)
     {

@@ -171,7 +171,7 @@ public static class Level1Scene
         m.excavatorbody = exc.Body;
         m.excavatorinsand = exc.MudInBucket;
         m.sandindumper = sandInDumper;
-        m.fillAgainTextMesh = FillAgainPrompt(pads);
+        m.fillAgainTextMesh = SceneKit.LeverPrompt(pads, "TAP THE LEVER\nTO DIG AGAIN");
         m.dumperArrow = dumperArrow;
         m.excavator = exc.Root;
         m.pictimeCal = excavatormovement.DefaultLoads();
@@ -334,26 +334,5 @@ public static class Level1Scene
         PropKit.Block(rt, "spill", layer, Palette.MudDark, new Vector3(0f, 0.05f, 0f), new Vector3(2.3f, 0.1f, 4.35f));
         layer.Active = false;
         return layer;
-    }
-
-    /// <summary>"Dig again" above the lever, on the pads' own layer.</summary>
-    private static SceneObject FillAgainPrompt(ControlPads pads)
-    {
-        var rt = pads.Root.Runtime;
-        var o = rt.Create("fillAgain", pads.Root);
-        o.Layer = CarControllerRig.PadLayer;
-        var anchor = o.Add<PadAnchor>();
-        anchor.camera = pads.Camera;
-        // left of the VIEW and HORN pads, which move in towards the middle on narrow windows
-        anchor.viewport = new Vector2(0.5f, 0.7f);
-        anchor.Place();
-        var label = o.Add<TextLabel>();
-        label.Text = "TAP THE LEVER\nTO DIG AGAIN";
-        label.CharacterSize = 0.26f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelDark;
-        o.Active = false;
-        return o;
     }
 }

@@ -125,7 +125,7 @@ public static class QuarryMixerScene
         m.excavatorinsand = exc.MudInBucket;
         // nothing spills here: the "mud in the dumper" is the wet film in the hopper
         m.sandindumper = PropKit.Node(rt, "hopperFilm", mixer.Hopper, Vector3.Zero);
-        m.fillAgainTextMesh = FillAgainPrompt(pads);
+        m.fillAgainTextMesh = SceneKit.LeverPrompt(pads, "TAP THE LEVER\nFOR THE NEXT LOAD");
         m.dumperArrow = mixerArrow;
         m.excavator = exc.Root;
         // the mixer never hands over to another vehicle: every dig ends with the prompt
@@ -162,24 +162,4 @@ public static class QuarryMixerScene
 
     private static Mesh TriggerBox(Vector3 center, Vector3 size) =>
         PropMeshes.Get($"heapTrigger:{center.Y}:{size.X}:{size.Y}:{size.Z}", b => b.Box(center, size));
-
-    /// <summary>"Dig again" above the lever, on the pads' own layer.</summary>
-    private static SceneObject FillAgainPrompt(ControlPads pads)
-    {
-        var rt = pads.Root.Runtime;
-        var o = rt.Create("fillAgain", pads.Root);
-        o.Layer = CarControllerRig.PadLayer;
-        var anchor = o.Add<PadAnchor>();
-        anchor.camera = pads.Camera;
-        anchor.viewport = new Vector2(0.5f, 0.7f);
-        anchor.Place();
-        var label = o.Add<TextLabel>();
-        label.Text = "TAP THE LEVER\nFOR THE NEXT LOAD";
-        label.CharacterSize = 0.26f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelDark;
-        o.Active = false;
-        return o;
-    }
 }

@@ -52,6 +52,29 @@ public static class SceneKit
         return sign;
     }
 
+    /// <summary>
+    /// A prompt over the excavator's lever, on the pads' own layer, hidden until the lever is free again: left of the
+    /// VIEW and HORN pads, which move in towards the middle on narrow windows.
+    /// </summary>
+    public static SceneObject LeverPrompt(ControlPads pads, string text)
+    {
+        var rt = pads.Root.Runtime;
+        var o = rt.Create("fillAgain", pads.Root);
+        o.Layer = CarControllerRig.PadLayer;
+        var anchor = o.Add<PadAnchor>();
+        anchor.camera = pads.Camera;
+        anchor.viewport = new Vector2(0.5f, 0.7f);
+        anchor.Place();
+        var label = o.Add<TextLabel>();
+        label.Text = text;
+        label.CharacterSize = 0.26f;
+        label.Bold = true;
+        label.Color = Palette.TextLight;
+        label.Backdrop = Palette.PanelDark;
+        o.Active = false;
+        return o;
+    }
+
     /// <summary>Puts an object and everything under it on one layer.</summary>
     public static void SetLayer(SceneObject o, int layer)
     {
