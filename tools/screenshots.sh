@@ -24,6 +24,9 @@ shots=(
   "level1-loading:2:840:demo"
   "level1-road:2:2040:demo"
   "level2-tipping:3:3000:demo"
+  # the tile level: the tile panel at the shop, then the tiled house
+  "level15-shop:16:390:demo"
+  "level15-house:16:1290:demo"
   "level3-rolling:4:1100:demo"
   "level4-spraying:5:1300:demo"
   "level7-pushing:8:1720:demo"

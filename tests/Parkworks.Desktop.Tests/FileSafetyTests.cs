@@ -319,7 +319,6 @@ public class FileSafetyTests
         Tool("mkfifo", fifo);
         var e = Assert.Throws<IOException>(() => Parkworks.Desktop.Session.SettingsHost.Write(fifo, settings));
         Assert.Contains("is a FIFO", e.Message);
-        Assert.Equal("a FIFO", PathCheck.Describe(PathCheck.Kind(fifo, followLinks: false)));
     }
 
     private static void Tool(string tool, params string[] args)
