@@ -37,9 +37,6 @@ internal static class ControlBindings
         ], InDialogs: true, DesktopOnly: true),
     ];
 
-    /// <summary>Walking: the keys of the "Vertical" axis (A / D and the arrows give "Horizontal") and the "Run" axis.</summary>
-    public static readonly Key[] WalkForward = [Key.W, Key.Up], WalkBack = [Key.S, Key.Down], Run = [Key.LeftShift, Key.RightShift];
-
     public const float TriggerPressed = 0.3f;
 
     /// <summary>What the bindings the window host handles itself do.</summary>
@@ -63,7 +60,9 @@ internal static class ControlBindings
             lines.Add((b.Action is { } a ? Keys(keys, a) : "Esc", b.Action is null && platform == RuntimePlatform.Android ? "back" : b.What));
         lines.Add(("F / R", "crane: pay the rope out / reel it in"));
         lines.Add(("T / G", "crane: boom out / in"));
-        lines.Add(("W A S D, arrows + Shift", "walk, and run with Shift (walking levels)"));
+        lines.Add(($"{Keys(keys, PlayerAction.WalkForward)}  /  {Keys(keys, PlayerAction.WalkBack)}", "on foot: walk forward / back"));
+        lines.Add(($"{Keys(keys, PlayerAction.WalkLeft)}  /  {Keys(keys, PlayerAction.WalkRight)}", "on foot: walk left / right"));
+        lines.Add((Keys(keys, PlayerAction.Run), "on foot: run while held"));
         lines.Add(("Q / E", "tilt the device left / right"));
         foreach (var (a, what, toggled) in HostActions)
         {
@@ -72,18 +71,23 @@ internal static class ControlBindings
         }
         if (gamepad)
         {
-            lines.Add(("Left stick", "steer; walk (hold A to run)"));
+            var run = keys.PadOf(PlayerAction.Run);
+            lines.Add(("Left stick", run == PadButton.None ? "steer; walk" : $"steer; walk (hold {PadName(run)} to run)"));
             lines.Add(("Right trigger", "hold the gas pad"));
             lines.Add(("Left trigger", "hold the brake pad"));
             foreach (var b in OnScreen)
                 if (b.Action is { } a && keys.PadOf(a) != PadButton.None) lines.Add(("Pad " + PadName(keys.PadOf(a)), b.What));
+            foreach (var a in KeyBindings.Actions)
+                if (a != PlayerAction.Run && KeyBindings.ModeOf(a) == ActionMode.Walking && keys.PadOf(a) != PadButton.None)
+                    lines.Add(("Pad " + PadName(keys.PadOf(a)), "on foot: " + SettingsScreen.ActionName(a).ToLowerInvariant()));
             foreach (var (a, what, _) in HostActions)
                 if (keys.PadOf(a) != PadButton.None) lines.Add(("Pad " + PadName(keys.PadOf(a)), what));
         }
         return lines;
     }
 
-    public static string Keys(KeyBindings keys, PlayerAction a) => string.Join(" / ", keys.KeysOf(a).Select(SettingsScreen.KeyText));
+    public static string Keys(KeyBindings keys, PlayerAction a) =>
+        keys.KeysOf(a).Count == 0 ? "(no key)" : string.Join(" / ", keys.KeysOf(a).Select(SettingsScreen.KeyText));
 
     public static string PadName(PadButton b) => b switch
     {

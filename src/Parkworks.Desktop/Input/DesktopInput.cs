@@ -6,7 +6,7 @@ namespace Parkworks.Desktop.Input;
 
 /// <summary>
 /// The desktop's devices, written into the game's input each frame: mouse (touch 0 with the Android setting), keys,
-/// the "Horizontal" axis from A/D, the arrows and the left stick, and the conveniences of <see cref="ControlBindings"/>
+/// the gamepad's buttons, the axes from the bound keys and the left stick, and the conveniences of <see cref="ControlBindings"/>
 /// that press on-screen controls by putting the pointer on them, exactly as a tap would.
 /// A press and release inside one frame is held for that frame, so the frame (and a recording) sees it.
 /// </summary>
@@ -42,18 +42,7 @@ internal sealed class DesktopInput : IFrameInput
             input.SetKey((Key)k, Keyboard.Held(rk));
         }
         ReadPad();
-        // walking: W / S and the arrows give "Vertical", Shift "Run"; the left stick walks too (A runs)
-        float vertical = (AnyHeld(ControlBindings.WalkForward, input) ? 1f : 0f) - (AnyHeld(ControlBindings.WalkBack, input) ? 1f : 0f);
-        float run = AnyHeld(ControlBindings.Run, input) ? 1f : 0f;
-        if (_pad.Connected)
-        {
-            // stick up reads negative
-            float ly = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (MathF.Abs(ly) > WalkDeadZone) vertical += ly;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) run = 1f;
-        }
-        input.SetAxis("Vertical", Math.Clamp(vertical, -1f, 1f));
-        input.SetAxis("Run", run);
+        for (int b = 1; b < _pad.Down.Length; b++) input.SetPadButton((PadButton)b, _pad.Down[b]);
         // the mouse wheel over a slider moves it
         input.SetAxis(Parkworks.Engine.UI.UiSystem.WheelAxis, Raylib.GetMouseWheelMove());
 
@@ -68,14 +57,6 @@ internal sealed class DesktopInput : IFrameInput
             input.SetButton(0, mouseHeld);
         }
         if (input.IsAndroid) ReadTouches(input);
-    }
-
-    private const float WalkDeadZone = 0.15f;
-
-    private static bool AnyHeld(Key[] keys, InputState input)
-    {
-        foreach (var k in keys) if (input.RawKey(k)) return true;
-        return false;
     }
 
     /// <summary>Whether the player pressed anything this frame: a key, a mouse button, a touch or a pad button.</summary>
@@ -111,6 +92,8 @@ internal sealed class DesktopInput : IFrameInput
             return;
         }
         _pad.StickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        // stick up reads negative
+        _pad.StickY = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
         // triggers rest at -1
         _pad.Gas = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
         _pad.Brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;

@@ -34,6 +34,7 @@ public sealed class InputState
     // what went down and up before this frame began, kept for the whole frame (a recorder reads it after the frame)
     private readonly bool[] _quickKey = new bool[(int)Key.Count];
     private readonly bool[] _quickButton = new bool[3];
+    private readonly bool[] _rawPad = new bool[Enum.GetValues<PadButton>().Length];
 
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public bool IsAndroid => Platform == RuntimePlatform.Android;
@@ -94,6 +95,10 @@ public sealed class InputState
 
     public bool RawKey(Key key) => _rawKeys[(int)key];
 
+    /// <summary>The gamepad's buttons as the host last saw them (the settings screen binds them by a press).</summary>
+    public void SetPadButton(PadButton button, bool held) => _rawPad[(int)button] = held && button != PadButton.None;
+    public bool RawPadButton(PadButton button) => _rawPad[(int)button];
+
     /// <summary>The button went down and up again between the last frame and this one.</summary>
     public bool QuickPress(int button) => _quickButton[button];
 
@@ -116,6 +121,7 @@ public sealed class InputState
     {
         Array.Clear(_rawKeys);
         Array.Clear(_rawButtons);
+        Array.Clear(_rawPad);
         _rawTouches.Clear();
         foreach (var k in _rawAxes.Keys.ToArray()) _rawAxes[k] = 0f;
     }

@@ -150,6 +150,12 @@ public sealed record AppSettings
                 problems.Add($"bad {key} '{Clip(value)}' (using {entry.Format(defaults)})");
         }
 
+        // a file from before the walking keys could be bound lacks them: their defaults give way to what the player chose
+        static bool Walks(PlayerAction a) => KeyBindings.ModeOf(a) == ActionMode.Walking;
+        var keysGiven = Array.ConvertAll(KeyBindings.Actions, a => !Walks(a) || seen.Contains(KeyBindings.KeyName(a)));
+        var padGiven = Array.ConvertAll(KeyBindings.Actions, a => !Walks(a) || seen.Contains(KeyBindings.PadName(a)));
+        if (Array.IndexOf(keysGiven, false) >= 0 || Array.IndexOf(padGiven, false) >= 0)
+            settings = settings with { Bindings = settings.Bindings.YieldingTo(keysGiven, padGiven) };
         // keys are read one line at a time, so a swap passes through a clash; what stays clashing falls back whole
         if (settings.Bindings.FirstClash() is { } clash)
         {

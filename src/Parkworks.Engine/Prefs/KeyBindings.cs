@@ -1,14 +1,18 @@
 namespace Parkworks.Engine;
 
 /// <summary>What a player can bind a key or a gamepad button to.</summary>
-public enum PlayerAction { Gas, Brake, SteerLeft, SteerRight, Handbrake, Horn, View, Unload, Pause, Help, Screenshot, Fullscreen, Mute }
+public enum PlayerAction { Gas, Brake, SteerLeft, SteerRight, Handbrake, Horn, View, Unload, Pause, Help, Screenshot, Fullscreen, Mute, WalkForward, WalkBack, WalkLeft, WalkRight, Run }
+
+/// <summary>When an action is in use: driving and walking never happen at once, so their keys may be the same.</summary>
+public enum ActionMode { Always, Driving, Walking }
 
 /// <summary>Gamepad buttons by position (south is A on most pads).</summary>
 public enum PadButton { None, South, East, West, North, LeftBumper, RightBumper, Select, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight }
 
 /// <summary>
 /// The keys (up to two) and the gamepad button of every action. Immutable: a change makes a new set. Escape is the
-/// back key and cannot be bound; a key serves one action only.
+/// back key and cannot be bound; a key serves one action only, except that a driving action and a walking action
+/// may share one (W gives gas in a vehicle and walks forward on foot).
 /// </summary>
 public sealed class KeyBindings : IEquatable<KeyBindings>
 {
@@ -19,11 +23,31 @@ public sealed class KeyBindings : IEquatable<KeyBindings>
     [
         [Key.W, Key.Up], [Key.S, Key.Down], [Key.A, Key.Left], [Key.D, Key.Right], [Key.Space], [Key.H], [Key.C], [Key.U], [Key.P],
         [Key.F1], [Key.F12], [Key.F11], [Key.M],
+        [Key.W, Key.Up], [Key.S, Key.Down], [Key.A, Key.Left], [Key.D, Key.Right], [Key.LeftShift, Key.RightShift],
     ],
     [
         PadButton.None, PadButton.None, PadButton.None, PadButton.None, PadButton.South, PadButton.North, PadButton.West, PadButton.East,
         PadButton.Start, PadButton.Select, PadButton.None, PadButton.None, PadButton.None,
+        // the left stick walks; A runs on foot
+        PadButton.None, PadButton.None, PadButton.None, PadButton.None, PadButton.South,
     ]);
+
+    public static ActionMode ModeOf(PlayerAction a) => a switch
+    {
+        PlayerAction.Gas or PlayerAction.Brake or PlayerAction.SteerLeft or PlayerAction.SteerRight or PlayerAction.Handbrake
+            or PlayerAction.Horn or PlayerAction.Unload => ActionMode.Driving,
+        PlayerAction.WalkForward or PlayerAction.WalkBack or PlayerAction.WalkLeft or PlayerAction.WalkRight or PlayerAction.Run => ActionMode.Walking,
+        _ => ActionMode.Always,
+    };
+
+    /// <summary>Whether two actions may not share a key or a button: both can be in use at the same moment.</summary>
+    public static bool Clash(PlayerAction a, PlayerAction b)
+    {
+        if (a == b) return false;
+        var ma = ModeOf(a);
+        var mb = ModeOf(b);
+        return ma == ActionMode.Always || mb == ActionMode.Always || ma == mb;
+    }
 
     private readonly Key[][] _keys;
     private readonly PadButton[] _pad;
@@ -39,7 +63,7 @@ public sealed class KeyBindings : IEquatable<KeyBindings>
 
     public bool Has(PlayerAction a, Key k) => Array.IndexOf(_keys[(int)a], k) >= 0;
 
-    /// <summary>The action that uses the key, if any.</summary>
+    /// <summary>The first action that uses the key, if any.</summary>
     public PlayerAction? ActionOf(Key k)
     {
         for (int i = 0; i < _keys.Length; i++)
@@ -54,34 +78,51 @@ public sealed class KeyBindings : IEquatable<KeyBindings>
         return i < 0 ? null : (PlayerAction)i;
     }
 
+    /// <summary>The action that would clash with <paramref name="a"/> taking the key, if any.</summary>
+    public PlayerAction? ClashOf(PlayerAction a, Key k)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+            if (Clash(a, (PlayerAction)i) && Array.IndexOf(_keys[i], k) >= 0) return (PlayerAction)i;
+        return null;
+    }
+
+    public PlayerAction? ClashOf(PlayerAction a, PadButton b)
+    {
+        if (b == PadButton.None) return null;
+        for (int i = 0; i < _pad.Length; i++)
+            if (_pad[i] == b && Clash(a, (PlayerAction)i)) return (PlayerAction)i;
+        return null;
+    }
+
     /// <summary>Whether a key can be bound at all: Escape stays the back key.</summary>
     public static bool Bindable(Key k) => k is not (Key.None or Key.Count or Key.Escape);
 
     /// <summary>The action with this one key; null with the action that already uses it when it clashes.</summary>
     public KeyBindings? TryBind(PlayerAction a, Key k, out PlayerAction? clash)
     {
-        clash = ActionOf(k);
-        if (clash == a) { clash = null; return WithKeys(a, [k]); }
+        clash = ClashOf(a, k);
         if (clash is not null || !Bindable(k)) return null;
         return WithKeys(a, [k]);
     }
 
     public KeyBindings? TryBind(PlayerAction a, PadButton b, out PlayerAction? clash)
     {
-        clash = ActionOf(b);
-        if (clash == a) clash = null;
+        clash = ClashOf(a, b);
         if (clash is not null) return null;
         var pad = (PadButton[])_pad.Clone();
         pad[(int)a] = b;
         return new KeyBindings(_keys, pad);
     }
 
-    /// <summary>Keys for an action, refused (null) when one is used by another action, repeated, unbindable or too many.</summary>
+    /// <summary>
+    /// Keys for an action, refused (null) when one is used by another action, repeated, unbindable or too many;
+    /// none at all only unchecked (as read from the file).
+    /// </summary>
     public KeyBindings? WithKeys(PlayerAction a, Key[] keys, bool checkClash = true)
     {
-        if (keys.Length == 0 || keys.Length > MaxKeys || keys.Distinct().Count() != keys.Length) return null;
+        if (keys.Length == 0 && checkClash || keys.Length > MaxKeys || keys.Distinct().Count() != keys.Length) return null;
         foreach (var k in keys)
-            if (!Bindable(k) || checkClash && ActionOf(k) is { } other && other != a) return null;
+            if (!Bindable(k) || checkClash && ClashOf(a, k) is not null) return null;
         var copy = (Key[][])_keys.Clone();
         copy[(int)a] = (Key[])keys.Clone();
         return new KeyBindings(copy, _pad);
@@ -91,11 +132,13 @@ public sealed class KeyBindings : IEquatable<KeyBindings>
     public static string KeyName(PlayerAction a) => "key_" + Snake(a);
     public static string PadName(PlayerAction a) => "pad_" + Snake(a);
 
-    public string FormatKeys(PlayerAction a) => string.Join(' ', _keys[(int)a]);
+    /// <summary>The keys as the file has them; "None" for an action left without one.</summary>
+    public string FormatKeys(PlayerAction a) => _keys[(int)a].Length == 0 ? nameof(Key.None) : string.Join(' ', _keys[(int)a]);
     public string FormatPad(PlayerAction a) => _pad[(int)a].ToString();
 
     public static bool TryParseKeys(string text, out Key[] keys)
     {
+        if (text == nameof(Key.None)) { keys = []; return true; }
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         keys = new Key[parts.Length];
         for (int i = 0; i < parts.Length; i++)
@@ -118,14 +161,39 @@ public sealed class KeyBindings : IEquatable<KeyBindings>
     /// <summary>The first key or gamepad button that two actions share, as text; null when none does.</summary>
     public string? FirstClash()
     {
-        var keys = new HashSet<Key>();
-        foreach (var list in _keys)
-            foreach (var k in list)
-                if (!keys.Add(k)) return k.ToString();
-        var pads = new HashSet<PadButton>();
-        foreach (var b in _pad)
-            if (b != PadButton.None && !pads.Add(b)) return b.ToString();
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            foreach (var k in _keys[i])
+                if (ClashOf((PlayerAction)i, k) is not null) return k.ToString();
+            if (ClashOf((PlayerAction)i, _pad[i]) is not null) return _pad[i].ToString();
+        }
         return null;
+    }
+
+    /// <summary>
+    /// The actions not <paramref name="given"/> (a settings file from before they existed) give up the default
+    /// keys and buttons that the given ones have taken since; an action left without a key has none.
+    /// </summary>
+    public KeyBindings YieldingTo(bool[] keysGiven, bool[] padGiven)
+    {
+        var keys = (Key[][])_keys.Clone();
+        var pad = (PadButton[])_pad.Clone();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var a = (PlayerAction)i;
+            if (!keysGiven[i]) keys[i] = Array.FindAll(keys[i], k => !TakenBy(a, k, keysGiven));
+            if (!padGiven[i] && pad[i] != PadButton.None)
+                for (int j = 0; j < pad.Length; j++)
+                    if (padGiven[j] && pad[j] == pad[i] && Clash(a, (PlayerAction)j)) { pad[i] = PadButton.None; break; }
+        }
+        return new KeyBindings(keys, pad);
+    }
+
+    private bool TakenBy(PlayerAction a, Key k, bool[] given)
+    {
+        for (int j = 0; j < _keys.Length; j++)
+            if (given[j] && Clash(a, (PlayerAction)j) && Array.IndexOf(_keys[j], k) >= 0) return true;
+        return false;
     }
 
     /// <summary>These keys with the other set's gamepad buttons, or null when those clash.</summary>
@@ -146,6 +214,10 @@ public sealed class KeyBindings : IEquatable<KeyBindings>
     {
         PlayerAction.SteerLeft => "steer_left",
         PlayerAction.SteerRight => "steer_right",
+        PlayerAction.WalkForward => "walk_forward",
+        PlayerAction.WalkBack => "walk_back",
+        PlayerAction.WalkLeft => "walk_left",
+        PlayerAction.WalkRight => "walk_right",
         _ => a.ToString().ToLowerInvariant(),
     };
 

@@ -46,21 +46,21 @@ public static class SettingsPanel
         int n = KeyBindings.Actions.Length, perColumn = (n + 1) / 2;
         screen.keyCaptions = new UiText[n];
         screen.padCaptions = new UiText[n];
-        UiKit.Label(list, "keysHead", "KEY            PAD", 18f, UiTheme.Body, UiAnchor.Center, new Vector2(-150, -198), new Vector2(300, 26), bold: true, shadow: false);
-        UiKit.Label(list, "keysHead2", "KEY            PAD", 18f, UiTheme.Body, UiAnchor.Center, new Vector2(400, -198), new Vector2(300, 26), bold: true, shadow: false);
+        UiKit.Label(list, "keysHead", "KEY              PAD", 18f, UiTheme.Body, UiAnchor.Center, new Vector2(-140, -204), new Vector2(300, 26), bold: true, shadow: false);
+        UiKit.Label(list, "keysHead2", "KEY              PAD", 18f, UiTheme.Body, UiAnchor.Center, new Vector2(410, -204), new Vector2(300, 26), bold: true, shadow: false);
         for (int i = 0; i < n; i++)
         {
             var a = KeyBindings.Actions[i];
-            float x = i < perColumn ? -270f : 280f, row = -160f + (i % perColumn) * 50f;
+            float x = i < perColumn ? -280f : 270f, row = -172f + (i % perColumn) * 40f;
             string id = a.ToString().ToLowerInvariant();
-            UiKit.Label(list, "name_" + id, SettingsScreen.ActionName(a), 22f, UiTheme.Title, UiAnchor.Center, new Vector2(x - 110f, row), new Vector2(200, 40),
+            UiKit.Label(list, "name_" + id, SettingsScreen.ActionName(a), 21f, UiTheme.Title, UiAnchor.Center, new Vector2(x - 110f, row), new Vector2(200, 36),
                 TextAlign.Left, bold: true, shadow: false);
-            var key = UiKit.Button(list, "key_" + id, "", UiTheme.Blue, UiAnchor.Center, new Vector2(x + 80f, row), new Vector2(150, 44), screen, nameof(SettingsScreen.Rebind), i, 20f);
-            screen.keyCaptions[i] = Caption(key, 20f);
-            var pad = UiKit.Button(list, "pad_" + id, "", UiTheme.Grey, UiAnchor.Center, new Vector2(x + 205f, row), new Vector2(90, 44), screen, nameof(SettingsScreen.NextPad), i, 18f);
+            var key = UiKit.Button(list, "key_" + id, "", UiTheme.Blue, UiAnchor.Center, new Vector2(x + 90f, row), new Vector2(176, 36), screen, nameof(SettingsScreen.Rebind), i, 18f);
+            screen.keyCaptions[i] = Caption(key, 18f);
+            var pad = UiKit.Button(list, "pad_" + id, "", UiTheme.Grey, UiAnchor.Center, new Vector2(x + 230f, row), new Vector2(90, 36), screen, nameof(SettingsScreen.RebindPad), i, 18f);
             screen.padCaptions[i] = Caption(pad, 18f);
         }
-        screen.keysMessage = UiKit.Label(list, "message", "Click a key to change it.", 21f, UiTheme.Body, UiAnchor.Bottom, new Vector2(0, -118), new Vector2(1040, 30), shadow: false);
+        screen.keysMessage = UiKit.Label(list, "message", SettingsScreen.Hint, 21f, UiTheme.Body, UiAnchor.Bottom, new Vector2(0, -118), new Vector2(1040, 30), shadow: false);
         UiKit.Button(list, "btnReset", "Reset to defaults", UiTheme.Red, UiAnchor.Bottom, new Vector2(-240, -64), new Vector2(260, 72), screen, nameof(SettingsScreen.ResetKeys), fontSize: 24f);
         screen.cancelKey = UiKit.Button(list, "btnCancelKey", "Cancel", UiTheme.Grey, UiAnchor.Bottom, new Vector2(20, -64), new Vector2(180, 72), screen, nameof(SettingsScreen.CancelRebind));
         screen.cancelKey.Active = false;

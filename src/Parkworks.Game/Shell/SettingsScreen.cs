@@ -62,8 +62,12 @@ public sealed class SettingsScreen : Script
 
     /// <summary>The action waiting for its new key, if any.</summary>
     public PlayerAction? capturing;
+    /// <summary>The action waiting for its new gamepad button, if any.</summary>
+    public PlayerAction? capturingPad;
 
     private readonly bool[] _rawBefore = new bool[(int)Key.Count];
+    private readonly bool[] _padBefore = new bool[PadButtons.Length];
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
     private SceneObject? _returnTo;
     private bool _sliding;
     private bool _refreshing;
@@ -87,11 +91,22 @@ public sealed class SettingsScreen : Script
             _sliding = false;
             Say(message, Host.Change(s => s), null);
         }
+        bool listening = keysPanel.ActiveInTree;
         for (int k = 1; k < (int)Key.Count; k++)
         {
             bool down = Input.RawKey((Key)k);
-            if (down && !_rawBefore[k] && capturing is { } action && keysPanel.ActiveInTree) Captured(action, (Key)k);
+            if (down && !_rawBefore[k] && listening)
+            {
+                if (capturing is { } action) Captured(action, (Key)k);
+                else if (capturingPad is { } padAction && (Key)k == Key.Backspace) CapturedPad(padAction, PadButton.None);
+            }
             _rawBefore[k] = down;
+        }
+        for (int b = 1; b < PadButtons.Length; b++)
+        {
+            bool down = Input.RawPadButton((PadButton)b);
+            if (down && !_padBefore[b] && listening && capturingPad is { } action) CapturedPad(action, (PadButton)b);
+            _padBefore[b] = down;
         }
     }
 
@@ -116,7 +131,7 @@ public sealed class SettingsScreen : Script
     public void OpenKeys()
     {
         SoundManager.Instance.BtnClick();
-        capturing = null;
+        capturing = capturingPad = null;
         Refresh();
         panel.Active = false;
         keysPanel.Active = true;
@@ -125,7 +140,7 @@ public sealed class SettingsScreen : Script
     public void CloseKeys()
     {
         SoundManager.Instance.BtnClick();
-        capturing = null;
+        capturing = capturingPad = null;
         keysPanel.Active = false;
         panel.Active = true;
         Refresh();
@@ -176,41 +191,37 @@ public sealed class SettingsScreen : Script
     public void Rebind(int action)
     {
         SoundManager.Instance.BtnClick();
+        capturingPad = null;
         capturing = (PlayerAction)action;
         Refresh();
         keysMessage.Text = $"Press the new key for {ActionName(capturing.Value)} (Esc cancels)";
     }
 
-    public void CancelRebind()
+    /// <summary>Waits for the next gamepad button pressed, which becomes the action's button.</summary>
+    public void RebindPad(int action)
     {
         SoundManager.Instance.BtnClick();
         capturing = null;
+        capturingPad = (PlayerAction)action;
         Refresh();
-        keysMessage.Text = "Click a key to change it.";
+        keysMessage.Text = $"Press the gamepad button for {ActionName(capturingPad.Value)} (Esc cancels, Backspace clears it)";
     }
 
-    /// <summary>The gamepad button moves on to the next one no other action uses (or none).</summary>
-    public void NextPad(int action)
+    public void CancelRebind()
     {
         SoundManager.Instance.BtnClick();
-        var a = (PlayerAction)action;
-        var b = Host.Current.Bindings;
-        var buttons = Enum.GetValues<PadButton>();
-        int at = Array.IndexOf(buttons, b.PadOf(a));
-        for (int step = 1; step <= buttons.Length; step++)
-        {
-            var candidate = buttons[(at + step) % buttons.Length];
-            if (b.WithPad(a, candidate) is not { } next) continue;
-            Say(keysMessage, Host.Change(s => s with { Bindings = next }), $"{ActionName(a)} on the gamepad: {PadText(candidate)}");
-            break;
-        }
+        capturing = capturingPad = null;
         Refresh();
+        keysMessage.Text = Hint;
     }
+
+    /// <summary>What the key list says before anything is chosen.</summary>
+    public const string Hint = "Click a key or a pad button to change it. Walking may share keys with driving.";
 
     public void ResetKeys()
     {
         SoundManager.Instance.BtnClick();
-        capturing = null;
+        capturing = capturingPad = null;
         cancelKey.Active = false;
         Say(keysMessage, Host.Change(s => s with { Bindings = KeyBindings.Defaults }), "Every key is back to its default.");
         Refresh();
@@ -232,6 +243,21 @@ public sealed class SettingsScreen : Script
         capturing = null;
         cancelKey.Active = false;
         Say(keysMessage, Host.Change(s => s with { Bindings = next }), $"{ActionName(action)}: {KeyText(key)}");
+        Refresh();
+    }
+
+    private void CapturedPad(PlayerAction action, PadButton button)
+    {
+        var bindings = Host.Current.Bindings;
+        var next = button == PadButton.None ? bindings.WithPad(action, button) : bindings.TryBind(action, button, out var clash);
+        if (next is null)
+        {
+            var other = bindings.ClashOf(action, button);
+            keysMessage.Text = $"Pad {PadText(button)} is already used for {(other is { } o ? ActionName(o) : "another action")}. Press another button.";
+            return;
+        }
+        capturingPad = null;
+        Say(keysMessage, Host.Change(s => s with { Bindings = next }), $"{ActionName(action)} on the gamepad: {PadText(button)}");
         Refresh();
     }
 
@@ -278,10 +304,10 @@ public sealed class SettingsScreen : Script
         for (int i = 0; i < keyCaptions.Length; i++)
         {
             var a = (PlayerAction)i;
-            keyCaptions[i].Text = capturing == a ? "..." : string.Join(" / ", s.Bindings.KeysOf(a).Select(KeyText));
-            padCaptions[i].Text = PadText(s.Bindings.PadOf(a));
+            keyCaptions[i].Text = capturing == a ? "..." : s.Bindings.KeysOf(a).Count == 0 ? "-" : string.Join(" / ", s.Bindings.KeysOf(a).Select(KeyText));
+            padCaptions[i].Text = capturingPad == a ? "..." : PadText(s.Bindings.PadOf(a));
         }
-        cancelKey.Active = capturing is not null;
+        cancelKey.Active = capturing is not null || capturingPad is not null;
     }
 
     private void RefreshLabels(AppSettings s)
@@ -310,6 +336,10 @@ public sealed class SettingsScreen : Script
         PlayerAction.View => "Camera view",
         PlayerAction.Unload => "Unload",
         PlayerAction.Screenshot => "Screenshot",
+        PlayerAction.WalkForward => "Walk forward",
+        PlayerAction.WalkBack => "Walk back",
+        PlayerAction.WalkLeft => "Walk left",
+        PlayerAction.WalkRight => "Walk right",
         _ => a.ToString(),
     };
 

@@ -36,7 +36,8 @@ public class AppSettingsTests
             FontPath = "/usr/share/fonts/My Font.ttf", StoreHost = "http://localhost:8080", StudioHost = "https://example.org/studio",
             ApplicationId = "org.example.game2", Platform = "desktop-test",
             MusicVolume = 0.25f, EffectsVolume = 0.75f, FrameRate = 0, Msaa = "off", Steering = "tilt", PadDeadZone = 0.3f,
-            Bindings = KeyBindings.Defaults.TryBind(PlayerAction.Horn, Key.Digit5, out _)!.WithPad(PlayerAction.View, PadButton.DpadUp)!,
+            Bindings = KeyBindings.Defaults.TryBind(PlayerAction.Horn, Key.Digit5, out _)!.WithPad(PlayerAction.View, PadButton.DpadUp)!
+                .TryBind(PlayerAction.WalkForward, Key.Space, out _)!.WithPad(PlayerAction.Run, PadButton.None)!,
         };
         changed.Save(path);
         var log = new EngineLog();
@@ -99,6 +100,44 @@ public class AppSettingsTests
         Assert.Equal([Key.S], b.KeysOf(PlayerAction.Gas));
         Assert.Equal([Key.W, Key.Up], b.KeysOf(PlayerAction.Brake));
         Assert.Equal(PlayerAction.Handbrake, b.ActionOf(PadButton.North));
+    }
+
+    [Fact]
+    public void AFileFromBeforeTheWalkingKeysStillLoads()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("settings.txt");
+        // the player gave Shift to mute and the pad's A to pause before walking could be bound
+        File.WriteAllText(path, "key_gas=W Up\nkey_mute=LeftShift\npad_handbrake=North\npad_horn=None\npad_pause=South\n");
+        var log = new EngineLog();
+        var b = AppSettings.Load(path, log).Bindings;
+        Assert.Empty(log.Recent);
+        Assert.Equal([Key.LeftShift], b.KeysOf(PlayerAction.Mute));
+        Assert.Equal([Key.RightShift], b.KeysOf(PlayerAction.Run));
+        Assert.Equal(PadButton.None, b.PadOf(PlayerAction.Run));
+        Assert.Equal([Key.W, Key.Up], b.KeysOf(PlayerAction.WalkForward));
+        Assert.Null(b.FirstClash());
+    }
+
+    public static TheoryData<PlayerAction, Key, PlayerAction?> Clashes => new()
+    {
+        // walking and driving never happen at once, so they may share; what works in both modes may not
+        { PlayerAction.WalkForward, Key.Space, null },
+        { PlayerAction.Horn, Key.LeftShift, null },
+        { PlayerAction.WalkForward, Key.P, PlayerAction.Pause },
+        { PlayerAction.Mute, Key.LeftShift, PlayerAction.Run },
+        { PlayerAction.Run, Key.W, PlayerAction.WalkForward },
+        { PlayerAction.Horn, Key.A, PlayerAction.SteerLeft },
+        { PlayerAction.Gas, Key.W, null },
+    };
+
+    [Theory, MemberData(nameof(Clashes))]
+    public void AKeyIsSharedOnlyBetweenDrivingAndWalking(PlayerAction action, Key key, PlayerAction? clash)
+    {
+        var bound = KeyBindings.Defaults.TryBind(action, key, out var found);
+        Assert.Equal(clash, found);
+        Assert.Equal(clash is null, bound is not null);
+        Assert.Null(bound?.FirstClash());
     }
 
     [Theory]
