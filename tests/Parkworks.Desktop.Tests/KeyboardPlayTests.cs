@@ -62,6 +62,29 @@ public class KeyboardPlayTests
         Assert.True(DumperTravel(s, start) < 0.5f);
     }
 
+    [Theory]
+    [InlineData(null, "W", true)]
+    [InlineData("key_walk_forward=I\n", "I", true)]
+    // W stays the gas key, which does nothing on foot
+    [InlineData("key_walk_forward=I\n", "W", false)]
+    [InlineData("key_gas=G\n", "W", true)]
+    // on foot the walking keys give the sideways axis, not the steering keys
+    [InlineData("key_walk_left=J\n", "J", true)]
+    [InlineData("key_walk_left=J\n", "A", false)]
+    public void TheWalkingKeysWalkTheKidAsBound(string? settings, string key, bool walks)
+    {
+        using var folder = new TempFolder();
+        using var s = Session(folder, Level12Scene.Index, $"1 tap START\n3 key down {key}\n5 key up {key}\n", settings: settings);
+        RunFor(s, 2.9);
+        Assert.True(s.Runtime.Scenes.Find("walkStick")?.ActiveInTree, "the kid is not on foot yet");
+        var start = s.Runtime.Scenes.Find("kid")!.Transform.Position;
+        RunFor(s, 2.2);
+        float moved = Vector3.Distance(start, s.Runtime.Scenes.Find("kid")!.Transform.Position);
+        // sideways the kid soon meets the gate
+        if (walks) Assert.True(moved > 0.4f, $"the kid walked {moved:0.00} m");
+        else Assert.True(moved < 0.1f, $"the kid walked {moved:0.00} m");
+    }
+
     [Fact]
     public void PTwiceOpensThePauseDialogAndResumes()
     {

@@ -80,6 +80,81 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void AWalkingKeyMayBeADrivingKeyButNotOneUsedOnFoot()
+    {
+        using var folder = new TempFolder();
+        using var s = KeyboardPlayTests.Session(folder, 0, """
+            0.5 tap btnSettings
+            0.7 tap btnKeys
+            0.9 tap key_walkforward
+            1.1 key down Space
+            1.15 key up Space
+            1.5 tap key_run
+            1.7 key down P
+            1.75 key up P
+            """);
+        RunFor(s, 1.3);
+        Assert.Equal("Walk forward: Space", Message(s));
+        Assert.Equal([Key.Space], s.Controls.Keys.KeysOf(PlayerAction.WalkForward));
+        Assert.Equal([Key.Space], s.Controls.Keys.KeysOf(PlayerAction.Handbrake));
+        Assert.Contains("key_walk_forward=Space\n", File.ReadAllText(s.Options.SettingsPath!));
+        RunFor(s, 0.7);
+        Assert.Equal("P is already used for Pause. Press another key.", Message(s));
+        var help = Input.ControlBindings.Describe(s.Controls.Keys, RuntimePlatform.Desktop, false, false, false);
+        Assert.Contains(("Space  /  S / Down", "on foot: walk forward / back"), help);
+    }
+
+    /// <summary>The gamepad as the desktop writes it into the input: one button held for a tenth of a second.</summary>
+    private static void PressPad(GameSession s, PadButton b)
+    {
+        s.Runtime.Input.SetPadButton(b, true);
+        RunFor(s, 0.1);
+        s.Runtime.Input.SetPadButton(b, false);
+        RunFor(s, 0.1);
+    }
+
+    private static void PressKey(GameSession s, Key k)
+    {
+        s.Runtime.Input.SetKey(k, true);
+        RunFor(s, 0.1);
+        s.Runtime.Input.SetKey(k, false);
+        RunFor(s, 0.1);
+    }
+
+    private static string PadCaption(GameSession s, string id) => s.Runtime.Scenes.Find($"keysPanel/card/pad_{id}/label")!.Get<UiText>()!.Text;
+
+    [Fact]
+    public void APadButtonIsBoundByPressingIt()
+    {
+        using var folder = new TempFolder();
+        using var s = KeyboardPlayTests.Session(folder, 0, "0.5 tap btnSettings\n0.7 tap btnKeys\n0.9 tap pad_horn\n2.0 tap pad_run\n2.6 tap pad_view\n");
+        RunFor(s, 1.0);
+        Assert.Equal("...", PadCaption(s, "horn"));
+        // A is the handbrake's; a press on a key binds nothing
+        PressPad(s, PadButton.South);
+        Assert.Equal("Pad A is already used for Handbrake. Press another button.", Message(s));
+        PressKey(s, Key.G);
+        Assert.Equal(PadButton.North, s.Controls.Keys.PadOf(PlayerAction.Horn));
+        PressPad(s, PadButton.DpadUp);
+        Assert.Equal("Horn on the gamepad: D-up", Message(s));
+        Assert.Equal(PadButton.DpadUp, s.Controls.Keys.PadOf(PlayerAction.Horn));
+        Assert.Equal(Key.H, s.Controls.Keys.KeysOf(PlayerAction.Horn)[0]);
+        Assert.Contains("pad_horn=DpadUp\n", File.ReadAllText(s.Options.SettingsPath!));
+        // Escape cancels the wait: run keeps A
+        RunFor(s, 0.5);
+        Assert.Equal("...", PadCaption(s, "run"));
+        PressKey(s, Key.Escape);
+        Assert.Equal("A", PadCaption(s, "run"));
+        PressPad(s, PadButton.West);
+        Assert.Equal(PadButton.South, s.Controls.Keys.PadOf(PlayerAction.Run));
+        // Backspace leaves the action without a button
+        RunFor(s, 0.2);
+        PressKey(s, Key.Backspace);
+        Assert.Equal("-", PadCaption(s, "view"));
+        Assert.Equal(PadButton.None, s.Controls.Keys.PadOf(PlayerAction.View));
+    }
+
+    [Fact]
     public void ChangesApplyAtOnceAndTheCommandLineKeepsItsOwnForTheFile()
     {
         using var folder = new TempFolder();
