@@ -31,10 +31,11 @@ shots=(
   "level4-spraying:5:1300:demo"
   "level7-pushing:8:1720:demo"
   "level14-smoothing:15:1000:demo"
-  # the settings screen, its key list, the level selection with best results, and a won level's new best
+  # the settings screen, its key list, the level selection and the side modes with best results, and a won level's new best
   "settings:0:90:tools/shots/settings.txt"
   "keys:0:100:tools/shots/keys.txt"
   "levelselection-stars:1:120"
+  "modes-best:26:120"
   "success-best:3:5400:tools/shots/level2-win.txt"
   "showme:3:400:tools/shots/showme.txt"
   # the crane levels: lifting the material, then each ride as its last part settles

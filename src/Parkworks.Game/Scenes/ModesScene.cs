@@ -6,7 +6,8 @@ namespace Parkworks.Game.Scenes;
 
 /// <summary>
 /// The side-mode selection: a 3D button per side mode, each named after the scene it opens and picked by a ray from
-/// the main camera, with back and page arrows. Back returns to the main menu.
+/// the main camera, with back and page arrows, and on each won mode its best stars and time. Back returns to the
+/// main menu.
 /// </summary>
 public static class ModesScene
 {
@@ -58,10 +59,16 @@ public static class ModesScene
         selectionObject.Add<AudioSource>();
 
         var levels = new SceneObject[SceneNames.SideModes.Count];
+        var badges = selectionObject.Add<LevelBadges>();
+        badges.firstScene = SceneNames.FirstSideModeIndex;
+        badges.badges = new SceneObject[levels.Length];
+        badges.starSprites = new SpriteRenderer[levels.Length][];
+        badges.timeLabels = new TextLabel[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
             int column = i % 3, row = i / 3;
             levels[i] = ModeButton(rt, SceneNames.SideModes[i], Titles[i], Colors[i], new Vector3(-4.1f + column * 4.1f, 1.75f - row * 2.3f, 0f));
+            Badge(rt, levels[i], badges, i);
         }
 
         var back = Button3D(rt, "backBtn", "< BACK", Palette.PanelDark, new Vector3(-6.9f, 4.05f, 0f), new Vector2(2f, 0.85f));
@@ -98,6 +105,22 @@ public static class ModesScene
         HudKit.AddSprite(b, "lock", new Vector2(0.8f, 0.8f), UiTheme.Light);
         Face(rt, b, title, color, new Vector2(3.7f, 2f));
         return b;
+    }
+
+    /// <summary>The best result along the bottom of the face: three small stars and the time, shown once the mode is won.</summary>
+    private static void Badge(GameRuntime rt, SceneObject button, LevelBadges badges, int i)
+    {
+        var badge = rt.Create("best", button.Find("face")!);
+        badge.Transform.LocalPosition = new Vector3(0f, -0.76f, -0.1f);
+        // a dark strip, so gold stars read on the yellow button too
+        HudKit.Sprite(badge, "strip", "panel", new Vector2(2.5f, 0.4f), Palette.PanelDark.WithAlpha(0.8f), new Vector3(0f, 0f, HudKit.Lift));
+        badges.starSprites[i] = new SpriteRenderer[3];
+        for (int s = 0; s < 3; s++)
+            badges.starSprites[i][s] = HudKit.Sprite(badge, "star" + (s + 1).ToString(), "star", new Vector2(0.3f, 0.3f), LevelBadges.StarOn,
+                new Vector3(-0.85f + s * 0.34f, 0f, 0f));
+        badges.timeLabels[i] = HudKit.Label(badge, "time", "", 0.28f, UiTheme.Light, new Vector3(0.55f, 0f, 0f), bold: true);
+        badges.badges[i] = badge;
+        badge.Active = false;
     }
 
     private static void Face(GameRuntime rt, SceneObject button, string title, Color color, Vector2 size)

@@ -76,5 +76,18 @@ public class BestResultTests
         Assert.True(run.Find("btnLevel2/best").ActiveInTree);
         Assert.Equal(BestResults.TimeText(9999f), run.Find("btnLevel2/best/time").Get<UiText>()!.Text);
         Assert.False(run.Find("btnLevel1/best").ActiveInTree);
+
+        // and the side modes' screen from the same keys
+        int taxi = SceneNames.FirstSideModeIndex + 2;
+        prefs.SetInt(BestResults.StarsKey(taxi), 2);
+        prefs.SetInt(BestResults.TimeKey(taxi), 2264);
+        run.Runtime.Scenes.Load(SceneNames.ModesIndex);
+        run.Drive.Step(2);
+        string name = SceneNames.SideModes[2];
+        Assert.True(run.Find(name + "/face/best").ActiveInTree);
+        Assert.Equal("3:46.4", run.Find(name + "/face/best/time").Get<TextLabel>()!.Text);
+        Assert.Equal(Color.Hex("#FFD23F"), run.Find(name + "/face/best/star2").Get<SpriteRenderer>()!.Color);
+        Assert.NotEqual(Color.Hex("#FFD23F"), run.Find(name + "/face/best/star3").Get<SpriteRenderer>()!.Color);
+        Assert.False(run.Find(SceneNames.SideModes[0] + "/face/best").ActiveInTree);
     }
 }
