@@ -104,6 +104,7 @@ public class KeyboardPlayTests
         { RuntimePlatform.Desktop, 0, "1 tap btnSettings", "menu" },
         { RuntimePlatform.Desktop, 0, "1 tap btnSettings\n1.5 tap btnKeys", "settings" },
         { RuntimePlatform.Desktop, 0, "1 tap btnSettings\n1.5 tap btnKeys\n2 tap key_horn", "keys" },
+        { RuntimePlatform.Desktop, 0, "1 tap btnSettings\n1.5 tap btnKeys\n2 tap pad_horn", "keys" },
         { RuntimePlatform.Desktop, 2, "1 tap LSB\n2 key down P\n2.1 key up P\n2.5 tap paused/btnSettings", "paused" },
         // desktop: the open panel's back or close button, else pause, else back to the menu, else the exit panel
         { RuntimePlatform.Desktop, 2, "1 tap LSB", "paused" },
