@@ -248,12 +248,10 @@ public sealed class SettingsScreen : Script
 
     private void CapturedPad(PlayerAction action, PadButton button)
     {
-        var bindings = Host.Current.Bindings;
-        var next = button == PadButton.None ? bindings.WithPad(action, button) : bindings.TryBind(action, button, out var clash);
+        var next = Host.Current.Bindings.TryBind(action, button, out var clash);
         if (next is null)
         {
-            var other = bindings.ClashOf(action, button);
-            keysMessage.Text = $"Pad {PadText(button)} is already used for {(other is { } o ? ActionName(o) : "another action")}. Press another button.";
+            keysMessage.Text = $"Pad {PadText(button)} is already used for {ActionName(clash!.Value)}. Press another button.";
             return;
         }
         capturingPad = null;
