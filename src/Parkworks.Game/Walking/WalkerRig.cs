@@ -15,6 +15,7 @@ public sealed record Walker(PersonRig Person, CharacterMover Mover, WalkControl 
 /// Puts a walking character together: the person's capsule on a <see cref="CharacterMover"/>, the
 /// <see cref="WalkControl"/> on the on-screen stick and the keys, the <see cref="WalkAnimator"/>, and a
 /// <see cref="WalkCamera"/> of its own that takes over from <paramref name="replaces"/> once the character is shown.
+/// The parts on their own walk characters that are not people (the loading robots, which have no clips).
 /// </summary>
 public static class WalkerRig
 {
