@@ -6,6 +6,7 @@ using Parkworks.Game.Props;
 using Parkworks.Game.Transport;
 using Parkworks.Game.Ui;
 using Parkworks.Game.Vehicles;
+using Parkworks.Game.Walking;
 
 namespace Parkworks.Game.Scenes;
 
@@ -139,10 +140,12 @@ public static class RobotLoadingScene
         var robots = rt.Create("robots");
         var white = Robot.Build(rt, robots, WhiteStart, 0f, White, "whiteRobot");
         var yellow = Robot.Build(rt, robots, YellowStart, -30f, Yellow, "yellowRobot");
-        var stick1 = Stick(frame.JoyStick1, "joyStic1");
-        var stick2 = Stick(frame.JoyStick1, "joyStic2");
+        var stick1 = WalkerRig.Stick(frame.JoyStick1, "joyStic1");
+        var stick2 = WalkerRig.Stick(frame.JoyStick1, "joyStic2");
         stick2.Owner.Active = false;
-        var carCam = FollowCamera(rt, frame, white);
+        // the white robot has a follow camera of its own; the yellow one is walked as the main camera sees it
+        var carCam = WalkerRig.FollowCamera(rt, white, Robot.Height, frame.Camera, "carCam");
+        carCam.Owner.Get<Camera>()!.CullingMask = Layers.WorldMask & ~CarControllerRig.PadMask;
         Walk(white, stick1, carCam.Transform);
         Walk(yellow, stick2, frame.Camera.Transform);
         yellow.Active = false;
@@ -194,51 +197,10 @@ public static class RobotLoadingScene
         frame.SetVehicle(robots);
     }
 
-    private static void Walk(SceneObject robot, RobotStick stick, Transform view)
+    private static void Walk(SceneObject robot, WalkStick stick, Transform view)
     {
-        var mover = robot.Add<CharacterMover>();
-        mover.Height = Robot.Height;
-        mover.Radius = 0.35f;
-        mover.Center = new Vector3(0f, Robot.Height / 2f, 0f);
-        mover.StepOffset = 0.3f;
-        mover.MaxSlope = 40f;
-        var walk = robot.Add<RobotWalk>();
-        walk.stick = stick;
-        walk.view = view;
-    }
-
-    /// <summary>A robot's stick: a ring and its knob in the bottom left corner.</summary>
-    private static RobotStick Stick(SceneObject parent, string name)
-    {
-        var size = new Vector2(230, 230);
-        var ring = UiKit.Element(parent, name, UiAnchor.BottomLeft, new Vector2(170, -170), size);
-        UiKit.Image(ring, Palette.Steel.Scaled(0.6f).WithAlpha(0.55f), size.X / 2f, "circle", UiTheme.Light.WithAlpha(0.7f));
-        var knob = UiKit.Element(ring, "knob", UiAnchor.Center, Vector2.Zero, new Vector2(96, 96));
-        UiKit.Image(knob, UiTheme.Light.WithAlpha(0.9f), 48f, "circle", UiTheme.Edge(UiTheme.Light));
-        var stick = ring.Add<RobotStick>();
-        stick.knob = knob;
-        stick.reach = (size.X - 96f) / 2f + 20f;
-        return stick;
-    }
-
-    /// <summary>The first robot's camera, behind and above it; it takes over from the main camera while it is shown.</summary>
-    private static Camera FollowCamera(GameRuntime rt, LevelFrame frame, SceneObject robot)
-    {
-        var o = rt.Create("carCam");
-        var cam = o.Add<Camera>();
-        cam.Background = Palette.Sky;
-        cam.FieldOfView = 60f;
-        cam.Near = 0.1f;
-        cam.CullingMask = Layers.WorldMask & ~CarControllerRig.PadMask;
-        var config = robot.Add<ChaseCameraConfig>();
-        config.distance = 5.5f;
-        config.height = 3.2f;
-        var follow = o.Add<Vehicles.ChaseCamera>();
-        follow.Follow(robot);
-        follow.lookHeight = 1.4f;
-        o.Transform.Position = robot.Transform.Position + new Vector3(0f, config.height, -config.distance);
-        frame.Camera.Enabled = false;
-        return cam;
+        WalkerRig.Mover(robot, Robot.Height);
+        WalkerRig.Control(robot, stick, view);
     }
 
     /// <summary>A lane's ramp from the ground up to the deck's back edge, solid to walk on.</summary>

@@ -8,7 +8,8 @@ namespace Parkworks.Game.Walking;
 /// Directions are taken from the <see cref="view"/>'s heading (up means away from the camera). Up to
 /// <see cref="WalkReach"/> of the stick's travel the character walks, faster the further it is pushed; beyond it
 /// it runs, reaching <see cref="runSpeed"/> at full travel. The keys walk, and run while the "Run" axis is held.
-/// The character turns toward where it walks; gravity, steps and slopes are the mover's.
+/// The character turns toward where it walks; gravity, steps and slopes are the mover's. While its stick is put
+/// away the character stands, so of several characters only the one whose stick shows walks.
 /// </summary>
 public sealed class WalkControl : Script
 {
@@ -60,6 +61,9 @@ public sealed class WalkControl : Script
     /// <summary>The stick's push, or the axes' when they are pushed further.</summary>
     private Vector2 Push(out bool keys)
     {
+        keys = false;
+        // its stick put away (another character is in play, or the controls are gone): it stands, keys or not
+        if (stick is not null && !stick.Owner.ActiveInTree) return Vector2.Zero;
         var s = stick is not null && stick.IsLive ? stick.value : Vector2.Zero;
         var a = new Vector2(Input.Axis("Horizontal"), Input.Axis("Vertical"));
         float al = a.Length();

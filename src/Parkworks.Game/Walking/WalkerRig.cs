@@ -15,6 +15,7 @@ public sealed record Walker(PersonRig Person, CharacterMover Mover, WalkControl 
 /// Puts a walking character together: the person's capsule on a <see cref="CharacterMover"/>, the
 /// <see cref="WalkControl"/> on the on-screen stick and the keys, the <see cref="WalkAnimator"/>, and a
 /// <see cref="WalkCamera"/> of its own that takes over from <paramref name="replaces"/> once the character is shown.
+/// The parts on their own walk characters that are not people (the loading robots, which have no clips).
 /// </summary>
 public static class WalkerRig
 {
@@ -24,15 +25,35 @@ public static class WalkerRig
     public static Walker Attach(GameRuntime rt, PersonRig person, float height, SceneObject uiParent, Camera? replaces = null)
     {
         var root = person.Root;
+        var mover = Mover(root, height);
+        var stick = Stick(uiParent);
+        var follow = FollowCamera(rt, root, height, replaces);
+        var control = Control(root, stick, follow.Transform);
+        var animator = root.Add<WalkAnimator>();
+        animator.clips = person.Clips;
+        animator.personHeight = height;
+        return new Walker(person, mover, control, animator, stick, follow, follow.Owner.Get<Camera>()!);
+    }
+
+    /// <summary>An upright capsule of <paramref name="height"/> on <paramref name="root"/>, its feet at the root.</summary>
+    public static CharacterMover Mover(SceneObject root, float height)
+    {
         var mover = root.Add<CharacterMover>();
         mover.Height = height;
         mover.Radius = MathF.Min(0.3f, height * 0.22f);
         mover.Center = new Vector3(0f, height / 2f, 0f);
         mover.StepOffset = MathF.Min(0.35f, height * 0.27f);
         mover.MaxSlope = 40f;
+        return mover;
+    }
 
-        var stick = Stick(uiParent);
-        var camObject = rt.Create(root.Name + "Cam");
+    /// <summary>
+    /// The character's own follow camera (named after it unless <paramref name="name"/> is given); it takes over
+    /// from <paramref name="replaces"/> once the character is shown.
+    /// </summary>
+    public static WalkCamera FollowCamera(GameRuntime rt, SceneObject root, float height, Camera? replaces = null, string? name = null)
+    {
+        var camObject = rt.Create(name ?? root.Name + "Cam");
         var cam = camObject.Add<Camera>();
         cam.Background = Palette.Sky;
         cam.FieldOfView = 60f;
@@ -45,15 +66,16 @@ public static class WalkerRig
         follow.height = height + 1.3f;
         follow.distance = 3.2f + height;
         follow.mask = Layers.WorldMask;
+        return follow;
+    }
 
+    /// <summary>The walking control on <paramref name="root"/>'s mover, on <paramref name="stick"/> and the keys, up being away from <paramref name="view"/>.</summary>
+    public static WalkControl Control(SceneObject root, WalkStick stick, Transform? view)
+    {
         var control = root.Add<WalkControl>();
         control.stick = stick;
-        control.view = camObject.Transform;
-
-        var animator = root.Add<WalkAnimator>();
-        animator.clips = person.Clips;
-        animator.personHeight = height;
-        return new Walker(person, mover, control, animator, stick, follow, cam);
+        control.view = view;
+        return control;
     }
 
     /// <summary>The on-screen stick: a ring and its knob in the bottom left corner of <paramref name="uiParent"/>.</summary>

@@ -153,6 +153,23 @@ public class WalkingTests
     }
 
     [Fact]
+    public void With_its_stick_put_away_the_kid_stands_whatever_the_keys_say_and_walks_again_once_it_shows()
+    {
+        var yard = WalkYard.Start();
+        yard.Kid.Stick.Owner.Active = false;
+        yard.Drive.Axis("Vertical", 1f);
+        yard.Drive.Axis("Run", 1f);
+        yard.Drive.Run(0.3f);
+        var (s, _) = yard.Measure(0.5f);
+        Assert.True(s < 0.01f, $"walking at {s} m/s with the stick put away");
+
+        yard.Kid.Stick.Owner.Active = true;
+        yard.Drive.Run(0.3f);
+        (s, _) = yard.Measure(0.5f);
+        Assert.InRange(s, Run * 0.95f, Run * 1.05f);
+    }
+
+    [Fact]
     public void On_a_phone_a_finger_drags_the_stick_and_lifting_it_stops_the_kid()
     {
         var yard = WalkYard.Start(platform: RuntimePlatform.Android);
