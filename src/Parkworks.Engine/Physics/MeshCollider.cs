@@ -35,8 +35,7 @@ public sealed class MeshCollider : Collider
         }
         var tm = World!.TriangleMeshFor(_mesh, scale);
         if (tm is null) return;
-        foreach (var t in TriangleShape.CreateAllShapes(tm))
-            into.Add(new ShapePart(t, Vector3.Zero, Quaternion.Identity, IsTriangle: true));
+        SurfaceTriangle.AddAll(tm, into);
     }
 
     private RigidBodyShape Hull(Mesh mesh, Vector3 scale)

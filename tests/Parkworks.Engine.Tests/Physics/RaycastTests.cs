@@ -98,6 +98,43 @@ public class RaycastTests
         Assert.Equal(new Vector3(2, 2, 6), box.Get<BoxCollider>()!.WorldBounds.Size, new Vector3Comparer(1e-4f));
     }
 
+    // a flat 3 x 3 grid of 1.5 m cells, each split along its diagonal, like the terrain's ground
+    private static GameRuntime FlatGrid()
+    {
+        var game = PhysicsFixture.NewGame();
+        const int n = 3;
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i <= n; i++)
+            for (int j = 0; j <= n; j++) v.Add(new Vector3(i * 1.5f, 0, j * 1.5f));
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                int a = i * (n + 1) + j, b = a + 1, c = a + n + 1, d = c + 1;
+                idx.AddRange([a, b, d, a, d, c]);
+            }
+        game.Create("ground").Add<MeshCollider>().Mesh = new Mesh("grid", v.ToArray(), v.Select(_ => Vector3.UnitY).ToArray(), idx.ToArray());
+        return game;
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1.5f)]   // a corner six triangles share
+    [InlineData(0.75f, 0.75f)] // on a cell's diagonal
+    [InlineData(1.5f, 2.2f)]   // on a grid line between two cells
+    [InlineData(0f, 0.4f)]     // on the outer rim
+    [InlineData(2.6f, 0.3f)]   // inside a triangle
+    public void StraightDownRaysHitFlatGroundOnSharedEdgesToo(float x, float z)
+    {
+        var game = FlatGrid();
+
+        Assert.True(game.Physics.Raycast(new Ray(new Vector3(x, 5, z), -Vector3.UnitY), out var h, 10f));
+        Assert.Equal(5f, h.Distance, 4);
+        Assert.Equal(Vector3.UnitY, h.Normal, new Vector3Comparer(1e-4f));
+        // the surface has one side: from under the ground it is not there, and past its edge nothing is
+        Assert.False(game.Physics.Raycast(new Ray(new Vector3(x, -5, z), Vector3.UnitY), out _, 10f));
+        Assert.False(game.Physics.Raycast(new Ray(new Vector3(x + 4.6f, 5, z), -Vector3.UnitY), out _, 10f));
+    }
+
     [Fact]
     public void MeshColliderRampIsHitOnItsSlope()
     {

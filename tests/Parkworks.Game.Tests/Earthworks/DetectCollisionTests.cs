@@ -70,8 +70,8 @@ public class DetectCollisionTests
             s.FinalDes = rt.Create("finalDes");
             s.FinalDes.Active = false;
             s.Indicator = rt.Create("sandIndicator");
-            s.SandHeap = HeapWithCollider(rt, "sandHeap");
-            s.ConHeap = HeapWithCollider(rt, "conHeap");
+            s.SandHeap = HeapWithCollider(rt, "sandHeap", new Vector3(0f, 0f, 50f));
+            s.ConHeap = HeapWithCollider(rt, "conHeap", new Vector3(0f, 0f, 60f));
             s.Door = rt.Create("dumperDoor");
             s.Door.Transform.LocalEulerAngles = new Vector3(-80f, 0f, 0f);
             s.Back = rt.Create("DumperBack");
@@ -103,9 +103,11 @@ public class DetectCollisionTests
         return s;
     }
 
-    private static SceneObject HeapWithCollider(GameRuntime rt, string name)
+    // away from the targets, so the stream over a target never lands on a heap
+    private static SceneObject HeapWithCollider(GameRuntime rt, string name, Vector3 at)
     {
         var heap = rt.Create(name);
+        heap.Transform.Position = at;
         heap.Add<MeshCollider>().Mesh = Primitives.Cube;
         rt.Create("pile", heap);
         return heap;
