@@ -82,6 +82,8 @@ public sealed class robotLoading : Script
         tempYellow.Active = true;
         yellowRobot.GetChild(1).Active = false;
         yellowRobot.GetChild(3).Active = false;
+        // it rides on as tempYellow; its own body, its looks hidden, would stay behind invisible and solid
+        if (yellowRobot.Get<CharacterMover>() is { } body) body.Enabled = false;
 
         int scene = SceneIndex;
         if (successScenes.Contains(scene)) StartSequence("showSuccessDailog");

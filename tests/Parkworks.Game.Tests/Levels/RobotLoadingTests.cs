@@ -34,6 +34,9 @@ public class RobotLoadingTests
         Assert.False(run.Find("truck2").ActiveInTree);
         Assert.True(run.Find("gas").Get<UiImage>()!.Enabled);
         Assert.Equal("none", run.Dialog);
+        // nothing invisible stays where the robot was loaded
+        var above = new Ray(yellow.Transform.Position + new Vector3(0f, 5f, 0f), -Vector3.UnitY);
+        Assert.False(run.Runtime.Physics.Raycast(above, out var hit, 10f) && hit.Object == yellow, "the loaded robot's body is still solid");
         // W drives the truck now; the loaded robot, its stick put away, is not walked by it
         Assert.False(run.Play(bot, 3f, () => run.Ended));
         var loadedAt = yellow.Transform.Position;
