@@ -34,6 +34,13 @@ public static class RoadSegment
         var col = root.Add<BoxCollider>();
         col.Center = new Vector3(0, SurfaceHeight / 2f, 0);
         col.Size = new Vector3(width, SurfaceHeight, length);
+        // the kerbs are there for the wheels as they are for the eye
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var kerb = root.Add<BoxCollider>();
+            kerb.Center = new Vector3(side * (width / 2f + 0.15f), 0.09f, 0);
+            kerb.Size = new Vector3(0.3f, 0.18f, length);
+        }
         return root;
     }
 }

@@ -50,6 +50,20 @@ public static class SitePlot
             b.Box(new Vector3(-width / 2f, KerbHeight / 2f, 0), new Vector3(t, KerbHeight, length));
             b.Box(new Vector3(width / 2f, KerbHeight / 2f, 0), new Vector3(t, KerbHeight, length));
         }), PropPalette.Kerb, Vector3.Zero);
+        // solid kerbs on the root: mud landing on them lands in the plot
+        const float kt = 0.2f;
+        foreach (var (c, size) in new[]
+        {
+            (new Vector3(0, KerbHeight / 2f, -length / 2f), new Vector3(width + kt, KerbHeight, kt)),
+            (new Vector3(0, KerbHeight / 2f, length / 2f), new Vector3(width + kt, KerbHeight, kt)),
+            (new Vector3(-width / 2f, KerbHeight / 2f, 0), new Vector3(kt, KerbHeight, length)),
+            (new Vector3(width / 2f, KerbHeight / 2f, 0), new Vector3(kt, KerbHeight, length)),
+        })
+        {
+            var kerb = root.Add<BoxCollider>();
+            kerb.Center = c;
+            kerb.Size = size;
+        }
         float sx = width / 2f + 0.35f, sz = length / 2f + 0.35f;
         PropKit.Part(rt, "stakes", root, PropMeshes.Get($"plot:stakes:{width}:{length}", b =>
         {

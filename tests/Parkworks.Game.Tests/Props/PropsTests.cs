@@ -612,6 +612,26 @@ public class PropsTests
         Assert.False(ground.Get<MeshCollider>()!.IsTrigger);
     }
 
+    [Fact]
+    public void KerbsOfRoadsAndPlotsAreSolidWhereTheyAreDrawn()
+    {
+        var rt = NewGame();
+        SceneObject road = null!, plot = null!;
+        rt.Build(() =>
+        {
+            road = RoadSegment.Build(rt, Vector3.Zero, 0f, 40, 7f);
+            plot = SitePlot.Build(rt, new Vector3(30, 0, 0), 0f, 6f, 6f);
+        });
+        // a ray along the ground at kerb height, from the middle of the road sideways, stops at the kerb
+        Assert.True(rt.Physics.Raycast(new Ray(new Vector3(0, 0.12f, 0), Vector3.UnitX), out var hit, 10f));
+        Assert.Equal(road, hit.Object);
+        Assert.Equal(3.5f, hit.Distance, 2);
+        // the plot's kerb belongs to the plot, so mud landing on it lands in the plot
+        Assert.True(rt.Physics.Raycast(new Ray(new Vector3(33, 2, 0), -Vector3.UnitY), out hit, 5f));
+        Assert.Equal(plot, hit.Object);
+        Assert.Equal(SitePlot.KerbHeight, hit.Point.Y, 2);
+    }
+
     public static TheoryData<string, Action<GameRuntime>> BadInputs => new()
     {
         { "positive size", rt => MudHeap.Build(rt, Vector3.Zero, new Vector3(0, 1, 1)) },
