@@ -79,7 +79,7 @@ public static class PizzaShop
         PropKit.Block(rt, "keys", till, Color.Hex("#C9CED6"), new Vector3(0f, 0.26f, 0.08f), new Vector3(0.5f, 0.05f, 0.3f), new Vector3(-12f, 0f, 0f));
         PropKit.Block(rt, "screen", till, Color.Hex("#4FD07A"), new Vector3(0f, 0.45f, -0.15f), new Vector3(0.42f, 0.26f, 0.05f), new Vector3(-15f, 0f, 0f));
         PropKit.SolidBox(till, new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.7f));
-        var tillLabel = PropKit.Node(rt, "label", till, new Vector3(0f, 0.9f, -0.2f));
+        var tillLabel = PropKit.Node(rt, "label", till, new Vector3(0f, 0.75f, -0.3f));
         Label(tillLabel, "PAY", 0.18f, Palette.TextLight, Palette.ButtonGreen);
 
         // a pizza put out ready once the box is packed

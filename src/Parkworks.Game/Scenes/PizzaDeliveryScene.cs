@@ -63,10 +63,8 @@ public static class PizzaDeliveryScene
         var frame = LevelFrame.Build(rt, new LevelFrameOptions
         {
             // the HUD has the left of the screen: the counter sits right of the middle
-            CameraPosition = new Vector3(ShopAt.X + 0.6f, 2.75f, ShopAt.Z - 0.6f),
-            CameraTarget = new Vector3(ShopAt.X + 0.6f, 0.8f, counterZ - 0.5f),
-            // the balance as stored: the counter sets it only at the first shop start of a run
-            CashText = rt.Prefs.GetInt("myCash").ToString(),
+            CameraPosition = new Vector3(ShopAt.X + 0.6f, 2.55f, ShopAt.Z - 0.7f),
+            CameraTarget = new Vector3(ShopAt.X + 0.6f, 1.3f, counterZ - 0.5f),
         });
         var world = frame.World;
         var city = CityScenery.Build(rt, world, seed: 22, keepLot: lot => Vector2.Distance(lot, ShopLot) > 1f);
@@ -138,8 +136,8 @@ public static class PizzaDeliveryScene
 
         // the till's arrow once the order is packed
         var tillAt = shop.Till.Transform.Position;
-        var tillArrow = SceneKit.ArrowOver(rt, world, tillAt, 1.35f, 0.35f, "tillArrow");
-        Bob(rt, tillArrow, 0.15f);
+        var tillArrow = SceneKit.ArrowOver(rt, world, tillAt, 1.2f, 0.2f, "tillArrow");
+        Bob(rt, tillArrow, 0.1f);
         tillArrow.Active = false;
 
         // ---- the customer's car and its call ----
@@ -182,7 +180,8 @@ public static class PizzaDeliveryScene
         checklist.carsedan = sedan;
         checklist.cameracar = sedanCam;
         checklist.canvas = call;
-        checklist.cbalance = frame.CashLabel;
+        // the wallet shows the balance: the counter gives the 500 once a run, later starts show what is stored
+        checklist.cbalance = frame.WalletLabel;
         var order = counter.Add<PizzaOrder>();
         order.shop = checklist;
         order.lines = lines;
@@ -209,10 +208,11 @@ public static class PizzaDeliveryScene
         SceneKit.Marker(rt, delivery, "deliveryMark", new Vector3(0f, 0.05f - 1.5f, 0f), new Vector3(2f * City.LaneOffset - 0.6f, 1f, 7f), color: City.StopPaint);
         var placeArrow = SceneKit.ArrowOver(rt, world, DeliveryAt, 4f, 0.9f, "deliveryArrow");
         Bob(rt, placeArrow, 0.6f);
-        SceneKit.Sign(rt, world, "deliverySign", CustomerAt + new Vector3(0f, 3.6f, 0f), "PIZZA HERE", 0.4f).Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        SceneKit.Sign(rt, world, "deliverySign", CustomerAt + new Vector3(0f, 2.4f, 9f), "PIZZA HERE", 0.3f).Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         SceneKit.PointArrow(carArrow, delivery);
-        var lady = Person.Build(rt, world, CustomerAt, 270f, PersonLook.Visitors[2], "pizzaLady");
-        var thanks = SceneKit.Sign(rt, lady.Root, "thanks", CustomerAt + new Vector3(0f, 2.5f, 0f), "THANK YOU!", 0.35f);
+        var ladyAt = CustomerAt + new Vector3(0f, 0f, 3f);
+        var lady = Person.Build(rt, world, ladyAt, 270f, PersonLook.Visitors[2], "pizzaLady");
+        var thanks = SceneKit.Sign(rt, lady.Root, "thanks", ladyAt + new Vector3(0f, 2.1f, 0f), "THANK YOU!", 0.25f);
         thanks.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
         lady.Root.Active = false;
 

@@ -60,7 +60,7 @@ public class PizzaDeliveryTests
         var run = Opened(rt => rt.Prefs.SetInt("myCash", 1234));
         Assert.Equal(500, run.Runtime.Prefs.GetInt("myCash"));
         Assert.Equal(100, run.Runtime.Prefs.GetInt("levelbonus"));
-        Assert.Equal("500", run.Find("cashTM").Get<TextLabel>()!.Text);
+        Assert.Equal("500", run.Find("tmcash").Get<TextLabel>()!.Text);
 
         // the balance moves on; the restart from the pause dialog is a second start in the same run
         run.Runtime.Prefs.SetInt("myCash", 800);
@@ -71,7 +71,7 @@ public class PizzaDeliveryTests
         run.Drive.Run(0.5f);
         Assert.True(run.Find("checklist").ActiveInTree);
         Assert.Equal(800, run.Runtime.Prefs.GetInt("myCash"));
-        Assert.Equal("800", run.Find("cashTM").Get<TextLabel>()!.Text);
+        Assert.Equal("800", run.Find("tmcash").Get<TextLabel>()!.Text);
 
         // a new run of the game gives the 500 again
         var again = Opened(rt => rt.Prefs.SetInt("myCash", 800));
