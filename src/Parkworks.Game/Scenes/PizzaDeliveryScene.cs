@@ -97,7 +97,8 @@ public static class PizzaDeliveryScene
         var sitting = Person.Build(rt, seat, Vector3.Zero, 0f, PersonLook.Visitors[0], "driverSeated");
         // legs forward under the dash
         foreach (var leg in new[] { "model/body/legL", "model/body/legR" }) sitting.Root.Find(leg)!.Transform.LocalEulerAngles = new Vector3(-80f, 0f, 0f);
-        sitting.Root.Find("model")!.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        // sunk into the seat, under the roof
+        sitting.Root.Find("model")!.Transform.LocalPosition = new Vector3(0f, -0.65f, 0f);
         sitting.Root.Active = false;
         var carArrow = NavigationArrow.Build(rt, car, new Vector3(0f, 2.8f, 0f), 0.6f, "carArrow");
         carArrow.Active = false;
