@@ -58,6 +58,9 @@ shots=(
   "robot-truck:21:1500:demo"
   "eat-game:24:150:demo"
   "drag-game:25:250:demo"
+  # the pizza delivery: the order packed at the counter, then the car stopped in the customer's box
+  "pizza-shop:22:120:demo"
+  "pizza-delivery:22:1950:demo"
   # the fly-through over the park while the mission shows, then the kid among the visitors by the fountain
   "level12-flythrough:13:1500"
   "level12-walk:13:560:demo"

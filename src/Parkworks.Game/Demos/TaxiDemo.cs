@@ -1,5 +1,4 @@
 using Parkworks.Engine;
-using Parkworks.Engine.UI;
 using Parkworks.Game.Scenes;
 using Parkworks.Game.Walking;
 
@@ -45,7 +44,7 @@ public sealed class TaxiDemo : CityDriver
                     _phase = Phase.Driving;
                     break;
                 }
-                WalkTo(TaxiScene.DoorAt);
+                WalkTowards(_driver!, _stick!, _stickScript!, _view!, TaxiScene.DoorAt);
                 break;
             case Phase.Driving:
                 if (!Shown(Gas)) return;
@@ -53,21 +52,5 @@ public sealed class TaxiDemo : CityDriver
                 DriveLane();
                 break;
         }
-    }
-
-    /// <summary>Drags the stick the way the point lies as the walking camera sees it.</summary>
-    private void WalkTo(Vector3 point)
-    {
-        var at = _driver!.Transform.Position;
-        var to = new Vector2(point.X - at.X, point.Z - at.Z);
-        if (to.LengthSquared() < 1e-6f) to = new Vector2(1f, 0f);
-        to = Vector2.Normalize(to);
-        float h = WalkControl.Heading(_view!.Transform.Forward) * MathUtil.Deg2Rad;
-        var forward = new Vector2(MathF.Sin(h), MathF.Cos(h));
-        var right = new Vector2(MathF.Cos(h), -MathF.Sin(h));
-        var push = new Vector2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
-        // a walk, not a run: under three quarters of the stick's reach
-        float reach = _stickScript!.reach * _stick!.Get<UiRect>()!.Scale * 0.7f;
-        Drag(_stick!, new Vector2(push.X, -push.Y) * reach);
     }
 }

@@ -178,8 +178,12 @@ public sealed class City
         return b;
     }
 
-    /// <summary>A city block of buildings filling a rectangle, in a row of lots along each long side.</summary>
-    public void Block(Vector2 min, Vector2 max, Random rnd)
+    /// <summary>
+    /// A city block of buildings filling a rectangle, in a row of lots along each long side. A lot whose centre
+    /// <paramref name="keepLot"/> refuses stays empty (a scene builds its own building there); the lots after it come
+    /// out as they would without it.
+    /// </summary>
+    public void Block(Vector2 min, Vector2 max, Random rnd, Func<Vector2, bool>? keepLot = null)
     {
         var size = max - min;
         bool alongX = size.X >= size.Y;
@@ -196,7 +200,8 @@ public sealed class City
                 var c = (min + max) / 2f + (alongX ? new Vector2(along, across) : new Vector2(across, along));
                 float h = 8f + (float)rnd.NextDouble() * 22f;
                 var s = alongX ? new Vector3(lot - 2f, h, rowDepth - 2f) : new Vector3(rowDepth - 2f, h, lot - 2f);
-                Building("building", c, s, rnd.Next(BuildingColors.Length));
+                int look = rnd.Next(BuildingColors.Length);
+                if (keepLot is null || keepLot(c)) Building("building", c, s, look);
             }
         }
     }

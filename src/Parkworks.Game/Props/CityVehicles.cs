@@ -59,6 +59,21 @@ public static class CityVehicles
         return v;
     }
 
+    public static readonly Color PizzaRed = Color.Hex("#D8442E");
+
+    /// <summary>The pizza shop's delivery car: a small red hatchback with a pizza box sign on its roof.</summary>
+    public static RoadVehicleModel DeliveryCar(GameRuntime rt, SceneObject? parent, Vector3 at, float yaw, string name = "deliveryCar")
+    {
+        var m = MachineTable.PizzaCar;
+        var v = Car(rt, parent, at, yaw, m, PizzaRed, name);
+        var s = v.BodyParts[0];
+        float floor = m.WheelRadius;
+        PropKit.Block(rt, "roofBox", s, Color.Hex("#F4EBDD"), new Vector3(0f, floor + 1.36f, -0.2f), new Vector3(0.9f, 0.28f, 0.9f));
+        PropKit.Block(rt, "roofStripe", s, Color.Hex("#F4CE5A"), new Vector3(0f, floor + 1.36f, -0.2f), new Vector3(0.92f, 0.08f, 0.92f));
+        PropKit.Block(rt, "doorStripe", s, Color.Hex("#F4EBDD"), new Vector3(0f, floor + 0.35f, 0f), new Vector3(m.Track + 0.27f, 0.14f, m.Wheelbase));
+        return v;
+    }
+
     /// <summary>The carrier truck: a cab and a two-deck frame for the cars behind it.</summary>
     public static RoadVehicleModel Carrier(GameRuntime rt, SceneObject? parent, Vector3 at, float yaw, string name = "finalTruck")
     {

@@ -26,7 +26,8 @@ public static class CityScenery
     /// <summary>The player's loop, counter-clockwise from the middle of the south side.</summary>
     public static List<Vector3> DriveLoop() => City.Loop(Vector2.Zero, DriveHalfX, DriveHalfZ, DriveRadius, clockwise: false, cornerPoints: 6);
 
-    public static City Build(GameRuntime rt, SceneObject world, int seed, int trafficCars = 5, int civilians = 8)
+    /// <param name="keepLot">Whether a building goes on the lot centred there; by default every lot has one.</param>
+    public static City Build(GameRuntime rt, SceneObject world, int seed, int trafficCars = 5, int civilians = 8, Func<Vector2, bool>? keepLot = null)
     {
         var city = new City(rt, world);
         city.Ground(new Vector2(-130f, -110f), new Vector2(130f, 110f));
@@ -49,16 +50,16 @@ public static class CityScenery
             foreach (var sz in new[] { -1f, 1f })
             {
                 // the east and west strips
-                city.Block(new Vector2(sx > 0 ? InnerHalfX + gap : -innerEdge, sz > 0 ? gap : -innerEdgeZ), new Vector2(sx > 0 ? innerEdge : -InnerHalfX - gap, sz > 0 ? innerEdgeZ : -gap), rnd);
+                city.Block(new Vector2(sx > 0 ? InnerHalfX + gap : -innerEdge, sz > 0 ? gap : -innerEdgeZ), new Vector2(sx > 0 ? innerEdge : -InnerHalfX - gap, sz > 0 ? innerEdgeZ : -gap), rnd, keepLot);
                 // the north and south strips
-                city.Block(new Vector2(sx > 0 ? gap : -InnerHalfX + gap - 10f, sz > 0 ? InnerHalfZ + gap : -innerEdgeZ), new Vector2(sx > 0 ? InnerHalfX - gap + 10f : -gap, sz > 0 ? innerEdgeZ : -InnerHalfZ - gap), rnd);
+                city.Block(new Vector2(sx > 0 ? gap : -InnerHalfX + gap - 10f, sz > 0 ? InnerHalfZ + gap : -innerEdgeZ), new Vector2(sx > 0 ? InnerHalfX - gap + 10f : -gap, sz > 0 ? innerEdgeZ : -InnerHalfZ - gap), rnd, keepLot);
             }
         // blocks outside the outer ring, across its pavement
         float outer = HalfX + h + 8f, outerZ = HalfZ + h + 8f;
-        city.Block(new Vector2(outer, -HalfZ), new Vector2(124f, HalfZ), rnd);
-        city.Block(new Vector2(-124f, -HalfZ), new Vector2(-outer, HalfZ), rnd);
-        city.Block(new Vector2(-HalfX + 6f, outerZ), new Vector2(HalfX - 6f, 104f), rnd);
-        city.Block(new Vector2(-HalfX + 6f, -104f), new Vector2(HalfX - 6f, -outerZ), rnd);
+        city.Block(new Vector2(outer, -HalfZ), new Vector2(124f, HalfZ), rnd, keepLot);
+        city.Block(new Vector2(-124f, -HalfZ), new Vector2(-outer, HalfZ), rnd, keepLot);
+        city.Block(new Vector2(-HalfX + 6f, outerZ), new Vector2(HalfX - 6f, 104f), rnd, keepLot);
+        city.Block(new Vector2(-HalfX + 6f, -104f), new Vector2(HalfX - 6f, -outerZ), rnd, keepLot);
 
         // traffic: the outer ring's inner lane clockwise, both lanes of the inner ring
         var outerTraffic = City.Loop(Vector2.Zero, HalfX - City.LaneOffset, HalfZ - City.LaneOffset, 4f, clockwise: true);

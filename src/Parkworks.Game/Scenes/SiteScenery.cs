@@ -2,12 +2,10 @@ using Parkworks.Engine;
 
 namespace Parkworks.Game.Scenes;
 
-/// <summary>Scenery built from primitives for the menus and the levels that have no content of their own yet.</summary>
+/// <summary>Scenery built from primitives for the menus.</summary>
 public static class SiteScenery
 {
     private static readonly Color ConeOrange = Color.Hex("#F26B1D");
-    private static readonly Color FenceWhite = Color.Hex("#E8E4DA");
-    private static readonly Color SignBlue = Color.Hex("#1F5FA8");
 
     /// <summary>The park under construction behind the menus: a crane, the frame of a Ferris wheel, a mud plot and cones.</summary>
     public static void Park(GameRuntime rt, SceneObject parent)
@@ -18,33 +16,6 @@ public static class SiteScenery
         Crane(rt, parent, new Vector3(-8f, 0f, 12f));
         for (int i = 0; i < 6; i++) Cone(rt, parent, new Vector3(-6f + i * 2.6f, 0f, 1.6f));
         ShellObjects.Block(rt, parent, "heap", new Vector3(-2f, 0.6f, 9f), new Vector3(4f, 1.2f, 3f), Palette.MudDark, Primitives.Sphere16);
-    }
-
-    /// <summary>A fenced construction site with a sign, for a level scene that waits for its content.</summary>
-    public static void Site(GameRuntime rt, SceneObject parent, string sign)
-    {
-        ShellObjects.Ground(rt, parent);
-        ShellObjects.Block(rt, parent, "road", new Vector3(0f, 0.02f, -6f), new Vector3(80f, 0.04f, 6f), Palette.Road);
-        ShellObjects.Block(rt, parent, "plot", new Vector3(0f, 0.03f, 8f), new Vector3(16f, 0.06f, 12f), Palette.Mud);
-        for (int i = 0; i <= 8; i++)
-        {
-            float x = -8f + i * 2f;
-            ShellObjects.Block(rt, parent, "post", new Vector3(x, 0.5f, 14.2f), new Vector3(0.15f, 1f, 0.15f), FenceWhite);
-        }
-        ShellObjects.Block(rt, parent, "rail", new Vector3(0f, 0.8f, 14.2f), new Vector3(16f, 0.1f, 0.1f), FenceWhite);
-        for (int i = 0; i < 5; i++) Cone(rt, parent, new Vector3(-8f + i * 4f, 0f, 1.5f));
-
-        var board = ShellObjects.Block(rt, parent, "sign", new Vector3(-10.5f, 2.2f, 6f), new Vector3(3.6f, 1.6f, 0.15f), SignBlue);
-        board.Transform.EulerAngles = new Vector3(0f, -25f, 0f);
-        ShellObjects.Block(rt, parent, "signPost", new Vector3(-10.5f, 0.7f, 6.1f), new Vector3(0.18f, 1.4f, 0.18f), Palette.Steel);
-        var text = rt.Create("signText", parent);
-        text.Transform.Position = new Vector3(-10.5f, 2.2f, 5.9f);
-        text.Transform.EulerAngles = new Vector3(0f, -25f, 0f);
-        var label = text.Add<TextLabel>();
-        label.Text = sign;
-        label.CharacterSize = 0.36f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
     }
 
     private static void Cone(GameRuntime rt, SceneObject parent, Vector3 at)

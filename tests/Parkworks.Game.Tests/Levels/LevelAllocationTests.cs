@@ -16,6 +16,7 @@ public class LevelAllocationTests
         { 15, "smoothing the patio" },
         { 19, "driving the taxi through the city" },
         { 20, "driving the bus through the city" },
+        { 22, "driving the pizza car through the city" },
         { 23, "driving the first car to the carrier" },
     };
 
@@ -32,6 +33,7 @@ public class LevelAllocationTests
             // the city: on the south street, traffic and walkers about, before the first stop
             19 => () => run.Find("carControls").Active && run.Find("Taxi").Transform.Position.X > 60f,
             20 => () => run.Find("Bus").ActiveInTree && run.Find("Bus").Transform.Position.X > 45f,
+            22 => () => run.Find("carControls").Active && run.Find("deliveryCar").Transform.Position.X > 30f,
             23 => () => run.Find("Car1").ActiveInTree && run.Find("Car1").Transform.Position.X > 45f,
             // the earthworks: well into the work, far from its end
             _ => () => TimeController.Percentage >= 20,

@@ -17,11 +17,13 @@ internal sealed class LevelRun
     /// <summary>The percentages in the order they were shown, each change once.</summary>
     public List<int> Percentages { get; } = new();
 
-    public LevelRun(int scene)
+    /// <param name="before">Runs on the new game before the scene starts (stored preferences a player would have).</param>
+    public LevelRun(int scene, Action<GameRuntime>? before = null)
     {
         Runtime = new GameRuntime(new RuntimeOptions { Seed = 5 });
         SceneCatalog.RegisterAll(Runtime.Scenes);
         Drive = new GameDriver(Runtime);
+        before?.Invoke(Runtime);
         Runtime.Start(scene);
         Drive.Step();
     }

@@ -31,7 +31,7 @@ public class SceneCatalogTests
         { 19, "taxi", 0, 200, null, true },
         { 20, "busroute", 0, 200, null, true },
         { 21, "robotloading", 0, 200, null, true },
-        { 22, "pizzadelivery", 0, 220, null, false },
+        { 22, "pizzadelivery", 0, 220, null, true },
         { 23, "carcarrier", 0, null, null, true },
         { 24, "eatgame", 0, null, null, true },
         { 25, "draggame", 0, null, null, true },
