@@ -232,8 +232,8 @@ public sealed class City
         var box = t.Add<BoxCollider>();
         box.Size = triggerSize;
         box.IsTrigger = true;
-        var mark = DestinationMarker.Build(_rt, at + new Vector3(0f, 0.05f, 0f), yaw, new Vector3(triggerSize.X - 0.5f, 1f, triggerSize.Z + 8f), true, StopPaint, t, "stopMark");
-        mark.Transform.SetParent(t.Transform, true);
+        // painted on the road under the trigger (placed in the trigger's own space)
+        DestinationMarker.Build(_rt, new Vector3(0f, 0.05f - triggerSize.Y / 2f, 0f), 0f, new Vector3(triggerSize.X - 0.5f, 1f, triggerSize.Z + 8f), true, StopPaint, t, "stopMark");
         var pose = _rt.Create("pose", parent);
         pose.Transform.Position = at;
         pose.Transform.EulerAngles = new Vector3(0f, yaw, 0f);

@@ -70,7 +70,7 @@ public static class Level15Scene
         TileShop.Build(rt, ShopSpot, -90f, world);
         // wide enough that no way round it leads past the shop
         var shopStop = SceneKit.Trigger(rt, world, "shopStop", new Vector3(0f, 1.5f, ShopZ), new Vector3(StopWidth, 3f, 3f), "des2Cube");
-        SceneKit.Marker(rt, shopStop, "shopMarker", new Vector3(0f, 0.06f, ShopZ), new Vector3(RoadWidth - 1f, 1f, 3f));
+        SceneKit.Marker(rt, shopStop, "shopMarker", new Vector3(0f, 0.06f - 1.5f, 0f), new Vector3(RoadWidth - 1f, 1f, 3f));
         SceneKit.Sign(rt, world, "shopSign", new Vector3(-5.5f, 3f, ShopZ - 8f), "TILE SHOP\nSTOP HERE");
 
         // ---- the house at the end of the road ----

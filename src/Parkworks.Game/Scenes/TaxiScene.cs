@@ -112,7 +112,7 @@ public static class TaxiScene
 
         taxi.Root.Add<stopCar>();
         var stopLine = SceneKit.Trigger(rt, world, "parkingcube", new Vector3(-6f, 1f, CityScenery.DriveHalfZ), new Vector3(2f, 2f, 2f * City.LaneOffset));
-        SceneKit.Marker(rt, stopLine, "stopLine", new Vector3(-6f, 0.05f, CityScenery.DriveHalfZ), new Vector3(1f, 1f, 2f * City.LaneOffset - 0.5f), color: City.PaintColor);
+        SceneKit.Marker(rt, stopLine, "stopLine", new Vector3(0f, 0.05f - 1f, 0f), new Vector3(1f, 1f, 2f * City.LaneOffset - 0.5f), color: City.PaintColor);
 
         // ---- the stops and the passengers ----
         var route = taxi.Root.Add<CarLoading>();

@@ -142,4 +142,38 @@ public class SolidWorldTests
                 }
         }
     }
+
+    // painted marks that show where to stop lie on the road under the trigger that counts the stop
+    [Theory]
+    [InlineData(16, "shopMarker")]
+    [InlineData(19, "stopMark")]
+    [InlineData(19, "stopLine")]
+    [InlineData(20, "stopMark")]
+    public void Stop_marks_are_painted_under_their_triggers(int scene, string mark)
+    {
+        var run = new LevelRun(scene);
+        var marks = new List<SceneObject>();
+        Collect(run.Runtime.Scenes.Roots(), mark, marks);
+        Assert.NotEmpty(marks);
+        foreach (var m in marks)
+        {
+            var trigger = m.Parent!;
+            Assert.True(trigger.Get<BoxCollider>() is { IsTrigger: true }, $"{m.Path} is not under a trigger");
+            var at = m.Transform.Position;
+            var under = trigger.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(under.X, under.Z)) < 0.01f, $"{m.Path} at {at}, its trigger at {under}");
+            Assert.InRange(at.Y, 0f, 0.3f);
+        }
+    }
+
+    private static void Collect(IEnumerable<SceneObject> objects, string name, List<SceneObject> into)
+    {
+        foreach (var o in objects)
+        {
+            if (o.Name == name) into.Add(o);
+            var children = new List<SceneObject>();
+            for (int i = 0; i < o.ChildCount; i++) children.Add(o.GetChild(i));
+            Collect(children, name, into);
+        }
+    }
 }
