@@ -368,7 +368,7 @@ public sealed class GameRuntime
         }
     }
 
-    internal void DispatchContact(Collision contact, bool began, SceneObject? target = null)
+    internal void DispatchContact(in Collision contact, bool began, SceneObject? target = null)
     {
         var o = target ?? contact.Collider.Owner;
         if (o.IsDestroyed || !o.ActiveInTree) return;

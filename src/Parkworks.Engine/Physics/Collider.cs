@@ -82,6 +82,12 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);
 
+    /// <summary>
+    /// Fits the parts built by <see cref="BuildParts"/> to a new scale in place, keeping their shapes (and so the
+    /// contacts on them); false where the parts must be built again.
+    /// </summary>
+    internal virtual bool ResizeParts(Vector3 scale) => false;
+
     /// <summary>Local box (centre, half size) before the transform, for <see cref="WorldBounds"/>.</summary>
     protected static Bounds BoundsOf(Vector3 center, Vector3 half, Matrix4x4 world) => PhysicsMath.TransformBox(center, half, world);
 

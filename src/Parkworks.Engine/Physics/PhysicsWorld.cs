@@ -563,7 +563,7 @@ public sealed partial class PhysicsWorld
             int v = t.Version;
             if (v == c.SeenVersion) continue;
             c.SeenVersion = v;
-            if (t.LossyScale != c.PartsScale) { c.PartsDirty = true; _structureDirty = true; continue; }
+            if (t.LossyScale != c.PartsScale && !Rescale(c, t.LossyScale)) { c.PartsDirty = true; _structureDirty = true; continue; }
             switch (c.Host)
             {
                 case ColliderHost.Static:
@@ -600,6 +600,45 @@ public sealed partial class PhysicsWorld
             b.PreviousPosition = b.CurrentPosition = pos;
             b.PreviousRotation = b.CurrentRotation = rot;
         }
+    }
+
+    /// <summary>
+    /// A new scale taken by the collider's own shapes where they can (a heap rolled lower every few frames): no new
+    /// shapes or body, and its contacts go on. False where the collider must be built again.
+    /// </summary>
+    private bool Rescale(Collider c, Vector3 scale)
+    {
+        if (c.Host is not (ColliderHost.Static or ColliderHost.Body) || c.Shapes.Count != c.Parts.Count) return false;
+        if (c.Host == ColliderHost.Body && c.Owner.GetInParent<RigidBody>() != c.Body) return false;
+        if (!c.ResizeParts(scale)) return false;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            if (c.Shapes[i] is TransformedShape ts)
+            {
+                if (c.Host == ColliderHost.Body) { PlaceInBody(c, c.Body!, c.Parts[i], out var translation, out _); ts.Translation = translation; }
+                else ts.Translation = c.Parts[i].Offset.ToJ();
+            }
+            // a bare shape on its own body has nowhere to keep an offset
+            else if (c.Parts[i].Offset != Vector3.Zero) return false;
+        }
+        c.PartsScale = scale;
+        for (int i = 0; i < c.Shapes.Count; i++) _world.DynamicTree.Update(c.Shapes[i]);
+        if (c.Host == ColliderHost.Body)
+        {
+            var b = c.Body!;
+            b.J!.ClearContactCache();
+            b.J.SetActivationState(true);
+            b.MassDirty = true;
+            _structureDirty = true;
+        }
+        else
+        {
+            c.OwnBody!.ClearContactCache();
+            // whatever sleeps on it must notice it has changed
+            for (int i = 0; i < c.Touching.Count; i++)
+                if (c.Touching[i].Body?.J is { } other) other.SetActivationState(true);
+        }
+        return true;
     }
 
     private void UpdateMemberPose(Collider c)
