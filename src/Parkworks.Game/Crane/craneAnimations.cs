@@ -43,7 +43,7 @@ public sealed class craneAnimations : Script
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Owner.Tag == "water") StartSequence("levelFail");
+        if (other.Owner.Tag == "water") StartSequence(levelFail(), nameof(levelFail));
     }
 
     public TimedSequence levelFail()

@@ -32,6 +32,9 @@ public sealed class detectGreenLight : Script
 
     private static readonly string[] Lights = { "des1Cube", "des2Cube", "des3Cube" };
     private static readonly string[] Placements = { "placeSalps1", "placeSalps2", "placeSalps3" };
+    // each light's glide, made at its first delivery; its end is heard by the glided object itself, so a copy of
+    // this script can share them
+    private TweenOptions?[]? _glides;
 
     protected override void FirstFrame() => TimeController.Percentage = 0;
 
@@ -41,7 +44,7 @@ public sealed class detectGreenLight : Script
         if (TimeController.Percentage >= 100 && !_completing)
         {
             _completing = true;
-            StartSequence("levelComplete");
+            StartSequence(levelComplete(), nameof(levelComplete));
         }
     }
 
@@ -59,8 +62,9 @@ public sealed class detectGreenLight : Script
         waitLifter.Get<RigidBody>()!.IsKinematic = true;
         Transform.SetParent(null, keepWorldPose: true);
         GameObject.Get<RigidBody>()!.IsKinematic = true;
-        Tweens.Move(GameObject, TweenOptions.Of("time", 0.3f, "x", GlideX, "y", GlideY, "z", GlideZ[k], "islocal", true, "easeType", "linear",
-            "oncomplete", Placements[k], "oncompletetarget", GameObject));
+        _glides ??= new TweenOptions[Lights.Length];
+        Tweens.Move(GameObject, _glides[k] ??= TweenOptions.Of("time", 0.3f, "x", GlideX, "y", GlideY, "z", GlideZ[k], "islocal", true, "easeType", "linear",
+            "oncomplete", Placements[k]));
     }
 
     public TimedSequence placeSalps1()
