@@ -46,6 +46,8 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     /// <summary>The Jitter body of a static collider or a character.</summary>
     internal JBody? OwnBody;
+    /// <summary>While a static collider is out of the world: its body, emptied, and its shapes kept in <see cref="Shapes"/>.</summary>
+    internal JBody? ParkedBody;
     internal List<ShapePart> Parts = null!;
     internal List<RigidBodyShape> Shapes = null!;
     internal bool PartsDirty;
@@ -61,7 +63,7 @@ public abstract class Collider : Component
 
     internal void ResetPhysicsState()
     {
-        World = null; Id = 0; Host = ColliderHost.None; Body = null; OwnBody = null;
+        World = null; Id = 0; Host = ColliderHost.None; Body = null; OwnBody = null; ParkedBody = null;
         Parts = new List<ShapePart>(1);
         Shapes = new List<RigidBodyShape>(1);
         PartsDirty = true; PartsScale = default; PartsConvexOnly = false; SeenVersion = int.MinValue;

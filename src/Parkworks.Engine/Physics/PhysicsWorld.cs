@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         DetachCollider(c);
+        DropParked(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
@@ -193,7 +194,7 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             var host = DesiredHost(c, out var body);
             if (host == c.Host && body == c.Body && !c.PartsDirty) continue;
-            DetachCollider(c);
+            DetachCollider(c, park: host == ColliderHost.None);
             AttachCollider(c, host, body);
         }
 
@@ -287,10 +288,22 @@ public sealed partial class PhysicsWorld
         _structureDirty = true;
     }
 
-    private void DetachCollider(Collider c)
+    private void DetachCollider(Collider c, bool park = false)
     {
+        // not in the world: nothing to take out (a parked collider keeps what it parked)
+        if (c.Host == ColliderHost.None) return;
         switch (c.Host)
         {
+            case ColliderHost.Static when park && c.OwnBody is not null:
+                // a static collider hidden for a while (a marker, a button) keeps its body and shapes out of the world's
+                // way, so showing it again builds nothing
+                ForgetShapes(c);
+                for (int i = 0; i < c.Shapes.Count; i++) c.OwnBody.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+                c.ParkedBody = c.OwnBody;
+                c.OwnBody = null;
+                c.Host = ColliderHost.None;
+                c.Body = null;
+                return;
             case ColliderHost.Static:
             case ColliderHost.Own:
                 ForgetShapes(c);
@@ -311,6 +324,15 @@ public sealed partial class PhysicsWorld
         c.Body = null;
     }
 
+    /// <summary>Removes the body a hidden static collider kept, with its shapes.</summary>
+    private void DropParked(Collider c)
+    {
+        if (c.ParkedBody is null) return;
+        _world.Remove(c.ParkedBody);
+        c.ParkedBody = null;
+        c.Shapes.Clear();
+    }
+
     private void AttachCollider(Collider c, ColliderHost host, RigidBody? body)
     {
         c.Host = host;
@@ -318,6 +340,15 @@ public sealed partial class PhysicsWorld
         if (host == ColliderHost.None) return;
         var t = c.Transform;
         var scale = t.LossyScale;
+        if (c.ParkedBody is not null)
+        {
+            if (host == ColliderHost.Static && !c.PartsDirty && scale == c.PartsScale && c.Shapes.Count == c.Parts.Count)
+            {
+                Unpark(c);
+                return;
+            }
+            DropParked(c);
+        }
         bool convexOnly = host == ColliderHost.Body && !body!.IsKinematic;
         c.Parts.Clear();
         try { c.BuildParts(scale, convexOnly, c.Parts); }
@@ -384,6 +415,26 @@ public sealed partial class PhysicsWorld
         if (host == ColliderHost.Static) own.MotionType = MotionType.Static;
         ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
+    }
+
+    private void Unpark(Collider c)
+    {
+        var own = c.ParkedBody!;
+        c.ParkedBody = null;
+        var t = c.Transform;
+        // placed before its shapes join, and static once they are in, as a new one is
+        own.MotionType = MotionType.Kinematic;
+        own.Orientation = t.Rotation.ToJ();
+        own.Position = t.Position.ToJ();
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            own.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            _shapeOwners[c.Shapes[i].ShapeId] = c;
+        }
+        own.MotionType = MotionType.Static;
+        ApplyMaterial(own, c.Friction, c.Restitution);
+        c.OwnBody = own;
+        c.SeenVersion = t.Version;
     }
 
     private static void ApplyMaterial(JBody j, float friction, float bounciness)
