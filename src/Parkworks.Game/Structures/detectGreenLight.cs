@@ -35,6 +35,9 @@ public sealed class detectGreenLight : Script
     // each light's glide, made at its first delivery; its end is heard by the glided object itself, so a copy of
     // this script can share them
     private TweenOptions?[]? _glides;
+    private RodFeed? _feed;
+
+    private sealed record RodFeed(TweenOptions Options, SceneObject For);
 
     protected override void FirstFrame() => TimeController.Percentage = 0;
 
@@ -109,8 +112,12 @@ public sealed class detectGreenLight : Script
     {
         var rod = GameObject.GetChild(i);
         var at = target.Transform.LocalPosition;
-        Tweens.Move(rod, TweenOptions.Of("time", 0.3f, "x", at.X, "y", at.Y, "z", at.Z, "islocal", true, "easeType", "linear",
-            "oncomplete", "placeSalps", "oncompletetarget", GameObject));
+        // one set of options for every rod, aimed afresh (a started tween keeps its own copy); made again for a copy
+        // of this script, whose rods tell their own object (kept in a holder, which copying leaves as it is)
+        if (_feed is null || _feed.For != GameObject)
+            _feed = new RodFeed(TweenOptions.Of("time", 0.3f, "islocal", true, "easeType", "linear", "oncomplete", "placeSalps", "oncompletetarget", GameObject),
+                GameObject);
+        Tweens.Move(rod, _feed.Options.X(at.X).Y(at.Y).Z(at.Z));
         yield return 0.25f;
         rod.Active = false;
         yield return 0.1f;
