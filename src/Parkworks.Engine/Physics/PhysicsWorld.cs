@@ -193,6 +193,14 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             var host = DesiredHost(c, out var body);
+            if (host == ColliderHost.None && c.Host == ColliderHost.None && ShownLaterAsStatic(c))
+            {
+                // a simple static part hidden from the start (a finished piece of a ride) is built now and kept
+                // aside, so that showing it in play builds nothing
+                AttachCollider(c, ColliderHost.Static, null);
+                DetachCollider(c, park: true);
+                continue;
+            }
             if (host == c.Host && body == c.Body && !c.PartsDirty) continue;
             DetachCollider(c, park: host == ColliderHost.None);
             AttachCollider(c, host, body);
@@ -230,6 +238,11 @@ public sealed partial class PhysicsWorld
         body = rb;
         return ColliderHost.Body;
     }
+
+    /// <summary>Not built yet, and a box, ball or capsule that stands on its own once its object shows.</summary>
+    private static bool ShownLaterAsStatic(Collider c) =>
+        c.ParkedBody is null && !c.HasOwnBody && c.Enabled && !c.IsRemoved && !c.Owner.IsDestroyed && !c.Owner.DestroyRequested && !c.Owner.ActiveInTree
+        && (c is BoxCollider or SphereCollider or CapsuleCollider) && c.Owner.GetInParent<RigidBody>() is null;
 
     private JBody NewBody(object tag)
     {

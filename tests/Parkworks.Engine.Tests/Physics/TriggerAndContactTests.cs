@@ -154,6 +154,29 @@ public class TriggerAndContactTests
     }
 
     [Fact]
+    public void APartHiddenFromTheStartShowsInPlayWithNothingBuiltAndIsThereAtOnce()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var part = game.Box("part", new Vector3(0, 3, 0), new Vector3(2, 0.5f, 2));
+        part.Active = false;
+        var crate = game.Crate("crate", new Vector3(0, 5, 0));
+        // it falls through where the hidden part stands
+        game.Run(0.4f);
+        Assert.InRange(crate.Transform.Position.Y, 3.5f, 4.5f);
+
+        part.Transform.Position = new Vector3(0, 2, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        part.Active = true;
+        Assert.True(game.Physics.Raycast(new Ray(new Vector3(0.8f, 10, 0.8f), -Vector3.UnitY), out var hit));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(part, hit.Object);
+        Assert.Equal(2.25f, hit.Point.Y, 2);
+        game.Run(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 2.7f, 2.8f);
+    }
+
+    [Fact]
     public void ContactOfAChildColliderReachesTheBodyObjectToo()
     {
         var game = PhysicsFixture.NewGame();
