@@ -61,6 +61,29 @@ public class DiagnosticLogTests
         for (int i = 0; i < 50; i++) engine.Info(texts[i % 3]); // warm: buffers, the stamp format
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) engine.Info(texts[i / 100 % 2 == 0 ? i % 3 : 0]);
+        // the crane's slider lines, a number each (and repeats of one)
+        for (int i = 0; i < 1000; i++) engine.Info("rope......", i / 200 % 2 == 0 ? i * 0.01f : 0.5f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ALineWithANumberIsWrittenAsTheTextJoinedToTheNumberAndFoldedLikeIt()
+    {
+        float[] numbers = [0f, -0f, 2f, 0.1f, 1e-7f, -3.25f, 0.33333334f, 123456789f, -float.Epsilon, float.MaxValue, float.NaN, float.NegativeInfinity];
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        using (var log = DiagnosticLog.Open(path, null, TextWriter.Null))
+        {
+            var engine = new EngineLog();
+            log.Attach(engine);
+            foreach (var v in numbers) engine.Info("slider2......", v);
+            // the same line made either way is a repeat
+            engine.Info("rope......0.5");
+            engine.Info("rope......", 0.5f);
+        }
+        var lines = File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
+        var expected = numbers.Select(v => "info slider2......" + v.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Append("info rope......0.5").Append("info (the line above once more)");
+        Assert.Equal(expected, lines);
     }
 }

@@ -110,7 +110,8 @@ internal sealed class DiagnosticLog : IDisposable
     private void WriteLine(LogEntry e)
     {
         WriteHead(e.Level);
-        _file!.WriteLine(e.Text);
+        e.WriteTo(_file!);
+        _file!.WriteLine();
     }
 
     private void WriteHead(LogLevel level)

@@ -94,8 +94,8 @@ internal sealed class GameSession : IDisposable
             LaunchUrls = !o.Headless,
             About = about,
         });
-        foreach (var e in early.Recent) runtime.Log.Write(e.Level, e.Text);
-        early.AddSink(e => runtime.Log.Write(e.Level, e.Text));
+        for (int i = 0; i < early.Recent.Count; i++) runtime.Log.Write(early.Recent[i]);
+        early.AddSink(runtime.Log.Write);
         runtime.Input.PointerActsAsTouch = o.Platform == RuntimePlatform.Android;
         runtime.Audio.Muted = o.Mute;
         runtime.Audio.MasterVolume = o.Volume;

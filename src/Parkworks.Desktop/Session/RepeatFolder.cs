@@ -72,5 +72,5 @@ internal sealed class RepeatFolder
         _line(e);
     }
 
-    private static bool Same(LogEntry a, LogEntry b) => a.Level == b.Level && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+    private static bool Same(LogEntry a, LogEntry b) => a.Level == b.Level && a.SameText(b);
 }

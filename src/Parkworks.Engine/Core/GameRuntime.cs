@@ -341,16 +341,14 @@ public sealed class GameRuntime
     /// <summary>Calls an operation by name on a script (button bindings, tween completions). An unknown name does nothing.</summary>
     public bool CallByName(Script target, string method, object? argument = null)
     {
-        var args = argument is null ? Array.Empty<object?>() : new[] { argument };
-        var m = Sequences.Resolve(target.GetType(), method, args.Length);
-        if (m is null) return false;
+        var op = SequenceRunner.Resolve(target.GetType(), method, argument is null ? 0 : 1);
+        if (op is null) return false;
         try
         {
-            var result = m.Invoke(target, args.Length == 0 ? null : SequenceRunner.ConvertArgs(m, args));
+            var result = argument is null ? op.Invoke(target) : op.Invoke(target, argument);
             if (result is TimedSequence seq) Sequences.Start(target, seq, method);
         }
-        catch (TargetInvocationException e) { ReportError(target, method, e.InnerException ?? e); }
-        catch (Exception e) when (e is ArgumentException or InvalidCastException or FormatException) { ReportError(target, method, e); }
+        catch (Exception e) { ReportError(target, method, e); }
         return true;
     }
 
@@ -368,7 +366,7 @@ public sealed class GameRuntime
         }
     }
 
-    internal void DispatchContact(Collision contact, bool began, SceneObject? target = null)
+    internal void DispatchContact(in Collision contact, bool began, SceneObject? target = null)
     {
         var o = target ?? contact.Collider.Owner;
         if (o.IsDestroyed || !o.ActiveInTree) return;

@@ -53,6 +53,9 @@ public abstract class Script : Component
 
     public SequenceHandle StartSequence(TimedSequence sequence) => Runtime.Sequences.Start(this, sequence);
 
+    /// <summary>Starts a sequence under the name its errors are reported with.</summary>
+    public SequenceHandle StartSequence(TimedSequence sequence, string name) => Runtime.Sequences.Start(this, sequence, name);
+
     /// <summary>Starts the sequence that the named method of this script returns.</summary>
     public SequenceHandle? StartSequence(string methodName, params object?[] args) => Runtime.Sequences.StartByName(this, methodName, args);
 

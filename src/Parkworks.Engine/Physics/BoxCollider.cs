@@ -13,9 +13,16 @@ public sealed class BoxCollider : Collider
 
     public override Bounds WorldBounds => BoundsOf(_center, PhysicsMath.Abs(_size) / 2f, Transform.WorldMatrix);
 
-    internal override void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into)
+    internal override void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into) =>
+        into.Add(new ShapePart(new BoxShape(Scaled(scale).ToJ()), _center * scale, Quaternion.Identity));
+
+    internal override bool ResizeParts(Vector3 scale)
     {
-        var s = Vector3.Max(PhysicsMath.Abs(_size * scale), new Vector3(1e-3f));
-        into.Add(new ShapePart(new BoxShape(s.ToJ()), _center * scale, Quaternion.Identity));
+        if (Parts.Count != 1 || Parts[0].Shape is not BoxShape box) return false;
+        box.Size = Scaled(scale).ToJ();
+        Parts[0] = Parts[0] with { Offset = _center * scale };
+        return true;
     }
+
+    private Vector3 Scaled(Vector3 scale) => Vector3.Max(PhysicsMath.Abs(_size * scale), new Vector3(1e-3f));
 }

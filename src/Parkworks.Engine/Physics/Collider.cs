@@ -46,6 +46,8 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     /// <summary>The Jitter body of a static collider or a character.</summary>
     internal JBody? OwnBody;
+    /// <summary>While a static collider is out of the world: its body, emptied, and its shapes kept in <see cref="Shapes"/>.</summary>
+    internal JBody? ParkedBody;
     internal List<ShapePart> Parts = null!;
     internal List<RigidBodyShape> Shapes = null!;
     internal bool PartsDirty;
@@ -61,7 +63,7 @@ public abstract class Collider : Component
 
     internal void ResetPhysicsState()
     {
-        World = null; Id = 0; Host = ColliderHost.None; Body = null; OwnBody = null;
+        World = null; Id = 0; Host = ColliderHost.None; Body = null; OwnBody = null; ParkedBody = null;
         Parts = new List<ShapePart>(1);
         Shapes = new List<RigidBodyShape>(1);
         PartsDirty = true; PartsScale = default; PartsConvexOnly = false; SeenVersion = int.MinValue;
@@ -81,6 +83,12 @@ public abstract class Collider : Component
     /// <paramref name="convexOnly"/> asks for hulls where a mesh would otherwise give loose triangles.
     /// </summary>
     internal abstract void BuildParts(Vector3 scale, bool convexOnly, List<ShapePart> into);
+
+    /// <summary>
+    /// Fits the parts built by <see cref="BuildParts"/> to a new scale in place, keeping their shapes (and so the
+    /// contacts on them); false where the parts must be built again.
+    /// </summary>
+    internal virtual bool ResizeParts(Vector3 scale) => false;
 
     /// <summary>Local box (centre, half size) before the transform, for <see cref="WorldBounds"/>.</summary>
     protected static Bounds BoundsOf(Vector3 center, Vector3 half, Matrix4x4 world) => PhysicsMath.TransformBox(center, half, world);

@@ -3,9 +3,9 @@ namespace Parkworks.Engine;
 /// <summary>
 /// A contact between two colliders as the script on one side sees it. <see cref="Normal"/> points from
 /// <see cref="Other"/> towards <see cref="Collider"/>; <see cref="RelativeVelocity"/> is the other's velocity minus this one's,
-/// taken as the contact began. A contact's end carries no point or normal.
+/// taken as the contact began. A contact's end carries no point or normal. A value, so contacts cost no garbage.
 /// </summary>
-public sealed record Collision(Collider Collider, Collider Other, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+public readonly record struct Collision(Collider Collider, Collider Other, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
 {
     public SceneObject OtherObject => Other.Owner;
     /// <summary>The body the other collider moves with, if any.</summary>

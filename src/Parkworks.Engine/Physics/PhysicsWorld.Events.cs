@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private void ContactTo(Collision c, bool began)
+    private void ContactTo(in Collision c, bool began)
     {
         var self = c.Collider;
         _runtime.DispatchContact(c, began, self.Owner);

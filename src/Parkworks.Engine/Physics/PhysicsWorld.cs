@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         DetachCollider(c);
+        DropParked(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
         c.World = null;
@@ -192,8 +193,16 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             var host = DesiredHost(c, out var body);
+            if (host == ColliderHost.None && c.Host == ColliderHost.None && ShownLaterAsStatic(c))
+            {
+                // a simple static part hidden from the start (a finished piece of a ride) is built now and kept
+                // aside, so that showing it in play builds nothing
+                AttachCollider(c, ColliderHost.Static, null);
+                DetachCollider(c, park: true);
+                continue;
+            }
             if (host == c.Host && body == c.Body && !c.PartsDirty) continue;
-            DetachCollider(c);
+            DetachCollider(c, park: host == ColliderHost.None);
             AttachCollider(c, host, body);
         }
 
@@ -229,6 +238,11 @@ public sealed partial class PhysicsWorld
         body = rb;
         return ColliderHost.Body;
     }
+
+    /// <summary>Not built yet, and a box, ball or capsule that stands on its own once its object shows.</summary>
+    private static bool ShownLaterAsStatic(Collider c) =>
+        c.ParkedBody is null && !c.HasOwnBody && c.Enabled && !c.IsRemoved && !c.Owner.IsDestroyed && !c.Owner.DestroyRequested && !c.Owner.ActiveInTree
+        && (c is BoxCollider or SphereCollider or CapsuleCollider) && c.Owner.GetInParent<RigidBody>() is null;
 
     private JBody NewBody(object tag)
     {
@@ -287,10 +301,22 @@ public sealed partial class PhysicsWorld
         _structureDirty = true;
     }
 
-    private void DetachCollider(Collider c)
+    private void DetachCollider(Collider c, bool park = false)
     {
+        // not in the world: nothing to take out (a parked collider keeps what it parked)
+        if (c.Host == ColliderHost.None) return;
         switch (c.Host)
         {
+            case ColliderHost.Static when park && c.OwnBody is not null:
+                // a static collider hidden for a while (a marker, a button) keeps its body and shapes out of the world's
+                // way, so showing it again builds nothing
+                ForgetShapes(c);
+                for (int i = 0; i < c.Shapes.Count; i++) c.OwnBody.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+                c.ParkedBody = c.OwnBody;
+                c.OwnBody = null;
+                c.Host = ColliderHost.None;
+                c.Body = null;
+                return;
             case ColliderHost.Static:
             case ColliderHost.Own:
                 ForgetShapes(c);
@@ -311,6 +337,15 @@ public sealed partial class PhysicsWorld
         c.Body = null;
     }
 
+    /// <summary>Removes the body a hidden static collider kept, with its shapes.</summary>
+    private void DropParked(Collider c)
+    {
+        if (c.ParkedBody is null) return;
+        _world.Remove(c.ParkedBody);
+        c.ParkedBody = null;
+        c.Shapes.Clear();
+    }
+
     private void AttachCollider(Collider c, ColliderHost host, RigidBody? body)
     {
         c.Host = host;
@@ -318,6 +353,15 @@ public sealed partial class PhysicsWorld
         if (host == ColliderHost.None) return;
         var t = c.Transform;
         var scale = t.LossyScale;
+        if (c.ParkedBody is not null)
+        {
+            if (host == ColliderHost.Static && !c.PartsDirty && scale == c.PartsScale && c.Shapes.Count == c.Parts.Count)
+            {
+                Unpark(c);
+                return;
+            }
+            DropParked(c);
+        }
         bool convexOnly = host == ColliderHost.Body && !body!.IsKinematic;
         c.Parts.Clear();
         try { c.BuildParts(scale, convexOnly, c.Parts); }
@@ -384,6 +428,26 @@ public sealed partial class PhysicsWorld
         if (host == ColliderHost.Static) own.MotionType = MotionType.Static;
         ApplyMaterial(own, c.Friction, c.Restitution);
         c.OwnBody = own;
+    }
+
+    private void Unpark(Collider c)
+    {
+        var own = c.ParkedBody!;
+        c.ParkedBody = null;
+        var t = c.Transform;
+        // placed before its shapes join, and static once they are in, as a new one is
+        own.MotionType = MotionType.Kinematic;
+        own.Orientation = t.Rotation.ToJ();
+        own.Position = t.Position.ToJ();
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            own.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            _shapeOwners[c.Shapes[i].ShapeId] = c;
+        }
+        own.MotionType = MotionType.Static;
+        ApplyMaterial(own, c.Friction, c.Restitution);
+        c.OwnBody = own;
+        c.SeenVersion = t.Version;
     }
 
     private static void ApplyMaterial(JBody j, float friction, float bounciness)
@@ -563,7 +627,7 @@ public sealed partial class PhysicsWorld
             int v = t.Version;
             if (v == c.SeenVersion) continue;
             c.SeenVersion = v;
-            if (t.LossyScale != c.PartsScale) { c.PartsDirty = true; _structureDirty = true; continue; }
+            if (t.LossyScale != c.PartsScale && !Rescale(c, t.LossyScale)) { c.PartsDirty = true; _structureDirty = true; continue; }
             switch (c.Host)
             {
                 case ColliderHost.Static:
@@ -600,6 +664,45 @@ public sealed partial class PhysicsWorld
             b.PreviousPosition = b.CurrentPosition = pos;
             b.PreviousRotation = b.CurrentRotation = rot;
         }
+    }
+
+    /// <summary>
+    /// A new scale taken by the collider's own shapes where they can (a heap rolled lower every few frames): no new
+    /// shapes or body, and its contacts go on. False where the collider must be built again.
+    /// </summary>
+    private bool Rescale(Collider c, Vector3 scale)
+    {
+        if (c.Host is not (ColliderHost.Static or ColliderHost.Body) || c.Shapes.Count != c.Parts.Count) return false;
+        if (c.Host == ColliderHost.Body && c.Owner.GetInParent<RigidBody>() != c.Body) return false;
+        if (!c.ResizeParts(scale)) return false;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            if (c.Shapes[i] is TransformedShape ts)
+            {
+                if (c.Host == ColliderHost.Body) { PlaceInBody(c, c.Body!, c.Parts[i], out var translation, out _); ts.Translation = translation; }
+                else ts.Translation = c.Parts[i].Offset.ToJ();
+            }
+            // a bare shape on its own body has nowhere to keep an offset
+            else if (c.Parts[i].Offset != Vector3.Zero) return false;
+        }
+        c.PartsScale = scale;
+        for (int i = 0; i < c.Shapes.Count; i++) _world.DynamicTree.Update(c.Shapes[i]);
+        if (c.Host == ColliderHost.Body)
+        {
+            var b = c.Body!;
+            b.J!.ClearContactCache();
+            b.J.SetActivationState(true);
+            b.MassDirty = true;
+            _structureDirty = true;
+        }
+        else
+        {
+            c.OwnBody!.ClearContactCache();
+            // whatever sleeps on it must notice it has changed
+            for (int i = 0; i < c.Touching.Count; i++)
+                if (c.Touching[i].Body?.J is { } other) other.SetActivationState(true);
+        }
+        return true;
     }
 
     private void UpdateMemberPose(Collider c)

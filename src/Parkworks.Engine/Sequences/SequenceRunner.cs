@@ -12,8 +12,9 @@ public sealed class SequenceRunner
     private readonly GameRuntime _runtime;
     private readonly List<SequenceHandle> _running = new();
     private readonly List<SequenceHandle> _started = new();
-    // each name's method with its parameter count, so a start by name reflects only the first time
-    private readonly Dictionary<(Type, string), (MethodInfo? Method, int Parameters)> _byName = new();
+    // each type's operations by name and parameter count, found and readied once in a process: later calls neither
+    // reflect nor build an argument list
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, int), Operation?> _byName = new();
 
     internal SequenceRunner(GameRuntime runtime) { _runtime = runtime; }
 
@@ -44,41 +45,68 @@ public sealed class SequenceRunner
 
     public SequenceHandle? StartByName(Script owner, string methodName, object?[] args)
     {
-        var method = Resolve(owner.GetType(), methodName, args.Length);
-        if (method is null)
+        var op = Resolve(owner.GetType(), methodName, args.Length);
+        if (op is null)
         {
             _runtime.Log.Warning($"{owner.GetType().Name} on '{owner.Owner.Name}' has no sequence named '{methodName}'");
             return null;
         }
         object? result;
-        try { result = method.Invoke(owner, args.Length == 0 ? null : ConvertArgs(method, args)); }
-        catch (TargetInvocationException e) { _runtime.ReportError(owner, methodName, e.InnerException ?? e); return null; }
-        catch (ArgumentException e) { _runtime.ReportError(owner, methodName, e); return null; }
+        // the invoker passes the operation's own exception on, unwrapped
+        try { result = op.Invoke(owner, args); }
+        catch (Exception e) { _runtime.ReportError(owner, methodName, e); return null; }
         return result is TimedSequence seq ? Start(owner, seq, methodName) : null;
     }
 
-    internal MethodInfo? Resolve(Type type, string name, int argCount)
-    {
-        if (_byName.TryGetValue((type, name), out var cached) && cached.Parameters == argCount) return cached.Method;
-        MethodInfo? found = null;
-        for (var t = type; t is not null && found is null; t = t.BaseType)
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == argCount) { found = m; break; }
-        _byName[(type, name)] = (found, argCount);
-        return found;
-    }
+    /// <summary>The operation <paramref name="name"/> of <paramref name="type"/> (or a base) taking <paramref name="argCount"/> arguments.</summary>
+    internal static Operation? Resolve(Type type, string name, int argCount) =>
+        _byName.GetOrAdd((type, name, argCount), static key => Operation.Find(key.Item1, key.Item2, key.Item3));
 
-    internal static object?[] ConvertArgs(MethodInfo m, object?[] args)
+    /// <summary>A script operation found by name, with an invoker that needs no argument array (and wraps no exception).</summary>
+    internal sealed class Operation
     {
-        var ps = m.GetParameters();
-        var converted = new object?[args.Length];
-        for (int i = 0; i < args.Length; i++)
+        private readonly MethodInvoker _invoker;
+        private readonly Type[] _parameters;
+
+        private Operation(MethodInfo method)
         {
-            var a = args[i];
-            var pt = ps[i].ParameterType;
-            converted[i] = a is null || pt.IsInstanceOfType(a) ? a : Convert.ChangeType(a, pt, System.Globalization.CultureInfo.InvariantCulture);
+            Method = method;
+            _invoker = MethodInvoker.Create(method);
+            var ps = method.GetParameters();
+            _parameters = new Type[ps.Length];
+            for (int i = 0; i < ps.Length; i++) _parameters[i] = ps[i].ParameterType;
         }
-        return converted;
+
+        public MethodInfo Method { get; }
+
+        public static Operation? Find(Type type, string name, int argCount)
+        {
+            for (var t = type; t is not null; t = t.BaseType)
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.Name == name && m.GetParameters().Length == argCount) return new Operation(m);
+            return null;
+        }
+
+        /// <summary>Calls it with <paramref name="args"/> (as many as it takes), each converted to its parameter's type.</summary>
+        public object? Invoke(object target, object?[] args) => args.Length switch
+        {
+            0 => _invoker.Invoke(target),
+            1 => Invoke(target, args[0]),
+            _ => _invoker.Invoke(target, ConvertAll(args)),
+        };
+
+        public object? Invoke(object target) => _invoker.Invoke(target);
+        public object? Invoke(object target, object? argument) => _invoker.Invoke(target, Convert(argument, _parameters[0]));
+
+        private Span<object?> ConvertAll(object?[] args)
+        {
+            var converted = new object?[args.Length];
+            for (int i = 0; i < args.Length; i++) converted[i] = Convert(args[i], _parameters[i]);
+            return converted;
+        }
+
+        private static object? Convert(object? a, Type pt) =>
+            a is null || pt.IsInstanceOfType(a) ? a : System.Convert.ChangeType(a, pt, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Stop(SequenceHandle handle) => handle.Finished = true;

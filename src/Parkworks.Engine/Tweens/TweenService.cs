@@ -8,13 +8,19 @@ namespace Parkworks.Engine;
 public sealed class TweenService
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Tween> _active = new();
-    private readonly Stack<Tween> _pool = new();
+    // room for a level's usual tweens made up front, so a burst of them (a level's finale) costs nothing in play
+    private const int Reserve = 32;
+    private readonly List<Tween> _active = new(Reserve * 2);
+    private readonly Stack<Tween> _pool = new(Reserve * 2);
     private readonly Dictionary<string, TweenPath> _paths = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly List<Script> _scratchScripts = new();
 
-    internal TweenService(GameRuntime runtime) { _runtime = runtime; }
+    internal TweenService(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        for (int i = 0; i < Reserve; i++) _pool.Push(new Tween());
+    }
 
     /// <summary>Tweens not yet ended, including those waiting out a delay or held by a hidden object.</summary>
     public int Count

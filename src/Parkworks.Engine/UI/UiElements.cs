@@ -36,7 +36,12 @@ public sealed class UiButton : Component
     public void OnClick(Action action) => _clicked.Add(action);
 
     /// <summary>Binds the click to a script operation by name, as a level file would (with one optional argument).</summary>
-    public void Bind(Script target, string method, object? argument = null) => _clicked.Add(() => target.Runtime.CallByName(target, method, argument));
+    public void Bind(Script target, string method, object? argument = null)
+    {
+        // found now, while the scene is built, rather than at the first click
+        SequenceRunner.Resolve(target.GetType(), method, argument is null ? 0 : 1);
+        _clicked.Add(() => target.Runtime.CallByName(target, method, argument));
+    }
 
     internal void Click()
     {

@@ -25,7 +25,7 @@ public sealed class craneAnimations : Script
     public void ropeAni()
     {
         float v = slider.Value;
-        Log.Info("rope......" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("rope......", v);
         var s = rope.Transform.LocalScale;
         rope.Transform.LocalScale = new Vector3(s.X, v, s.Z);
         var p = huk.Transform.LocalPosition;
@@ -36,14 +36,14 @@ public sealed class craneAnimations : Script
     public void armAni()
     {
         float v = slider2.Value;
-        Log.Info("slider2......" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("slider2......", v);
         var p = arm.Transform.LocalPosition;
         arm.Transform.LocalPosition = new Vector3(p.X, (v + 0.18f) * 1.6f, v * -6.75f);
     }
 
     protected override void TriggerEntered(Collider other)
     {
-        if (other.Owner.Tag == "water") StartSequence("levelFail");
+        if (other.Owner.Tag == "water") StartSequence(levelFail(), nameof(levelFail));
     }
 
     public TimedSequence levelFail()

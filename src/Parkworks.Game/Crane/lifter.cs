@@ -114,7 +114,7 @@ public sealed class lifter : Script
             if (waitLifter is not null) waitLifter.Get<RigidBody>()!.IsKinematic = false;
             isFirstTime = false;
         }
-        else StartSequence("levelComplete");
+        else StartSequence(levelComplete(), nameof(levelComplete));
     }
 
     public TimedSequence levelComplete()

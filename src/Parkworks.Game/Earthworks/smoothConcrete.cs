@@ -35,7 +35,7 @@ public sealed class smoothConcrete : Script
             if (!_completing)
             {
                 _completing = true;
-                StartSequence(nameof(levelComplete));
+                StartSequence(levelComplete(), nameof(levelComplete));
             }
         }
 

@@ -59,7 +59,7 @@ public sealed class smoothSand : Script
         {
             isDone = true;
             TimeController.Percentage = 100;
-            StartSequence(nameof(levelComplete));
+            StartSequence(levelComplete(), nameof(levelComplete));
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class wetSand : Script
             var s = concrete.Transform.LocalScale;
             concrete.Transform.LocalScale = new Vector3(s.X, s.Y - 0.0005f, s.Z);
         }
-        StartSequence(nameof(sandWeter));
+        StartSequence(sandWeter(), nameof(sandWeter));
         Log.Info("its working....");
     }
 
@@ -52,7 +52,7 @@ public sealed class wetSand : Script
         {
             isDone = true;
             TimeController.Percentage = 100;
-            StartSequence(nameof(levelComplete));
+            StartSequence(levelComplete(), nameof(levelComplete));
         }
     }
 

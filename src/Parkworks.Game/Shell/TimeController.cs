@@ -101,7 +101,7 @@ public partial class TimeController : Script
         {
             Car.Get<RigidBody>()!.IsKinematic = true;
             stoneCounter = 0;
-            StartSequence("levelComplete");
+            StartSequence(levelComplete(), nameof(levelComplete));
         }
 
         var cashText = CashTextFor(SceneIndex);

@@ -13,7 +13,7 @@ public sealed class calculateTime : Script
     {
         var p = Transform.Position;
         if (p.X == 0f && p.Y == 0f) timer += Time.DeltaTime;
-        Log.Info("time = " + timer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("time = ", timer);
     }
 
     protected override void TriggerEntered(Collider other)

@@ -28,6 +28,9 @@ public sealed class detectCraftMachine : Script
     public SceneObject[] slapsBundle2 = null!;
 
     private TweenOptions? _feed;
+    // the glides onto the machine before the first and the later stacks, made at first use; the glided object itself
+    // hears their end, so a copy of this script can share them
+    private readonly TweenOptions?[] _glides = new TweenOptions?[2];
     private bool _completing;
 
     protected override void FirstFrame() => TimeController.Percentage = 0;
@@ -38,7 +41,7 @@ public sealed class detectCraftMachine : Script
         if (TimeController.Percentage >= 100 && !_completing)
         {
             _completing = true;
-            StartSequence("levelComplete");
+            StartSequence(levelComplete(), nameof(levelComplete));
         }
     }
 
@@ -50,8 +53,9 @@ public sealed class detectCraftMachine : Script
         waitLifter.Get<RigidBody>()!.IsKinematic = true;
         Transform.SetParent(null, keepWorldPose: true);
         GameObject.Get<RigidBody>()!.IsKinematic = true;
-        Tweens.Move(GameObject, TweenOptions.Of("time", 0.3f, "x", GlideX, "y", GlideY, "z", GlideZ, "islocal", true, "easeType", "linear",
-            "oncomplete", TimeController.isfirsttime ? "placeSalps1" : "placeSalps2", "oncompletetarget", GameObject));
+        int g = TimeController.isfirsttime ? 0 : 1;
+        Tweens.Move(GameObject, _glides[g] ??= TweenOptions.Of("time", 0.3f, "x", GlideX, "y", GlideY, "z", GlideZ, "islocal", true, "easeType", "linear",
+            "oncomplete", g == 0 ? "placeSalps1" : "placeSalps2"));
     }
 
     public TimedSequence placeSalps1()

@@ -32,6 +32,12 @@ public sealed class detectGreenLight : Script
 
     private static readonly string[] Lights = { "des1Cube", "des2Cube", "des3Cube" };
     private static readonly string[] Placements = { "placeSalps1", "placeSalps2", "placeSalps3" };
+    // each light's glide, made at its first delivery; its end is heard by the glided object itself, so a copy of
+    // this script can share them
+    private TweenOptions?[]? _glides;
+    private RodFeed? _feed;
+
+    private sealed record RodFeed(TweenOptions Options, SceneObject For);
 
     protected override void FirstFrame() => TimeController.Percentage = 0;
 
@@ -41,7 +47,7 @@ public sealed class detectGreenLight : Script
         if (TimeController.Percentage >= 100 && !_completing)
         {
             _completing = true;
-            StartSequence("levelComplete");
+            StartSequence(levelComplete(), nameof(levelComplete));
         }
     }
 
@@ -59,8 +65,9 @@ public sealed class detectGreenLight : Script
         waitLifter.Get<RigidBody>()!.IsKinematic = true;
         Transform.SetParent(null, keepWorldPose: true);
         GameObject.Get<RigidBody>()!.IsKinematic = true;
-        Tweens.Move(GameObject, TweenOptions.Of("time", 0.3f, "x", GlideX, "y", GlideY, "z", GlideZ[k], "islocal", true, "easeType", "linear",
-            "oncomplete", Placements[k], "oncompletetarget", GameObject));
+        _glides ??= new TweenOptions[Lights.Length];
+        Tweens.Move(GameObject, _glides[k] ??= TweenOptions.Of("time", 0.3f, "x", GlideX, "y", GlideY, "z", GlideZ[k], "islocal", true, "easeType", "linear",
+            "oncomplete", Placements[k]));
     }
 
     public TimedSequence placeSalps1()
@@ -105,8 +112,12 @@ public sealed class detectGreenLight : Script
     {
         var rod = GameObject.GetChild(i);
         var at = target.Transform.LocalPosition;
-        Tweens.Move(rod, TweenOptions.Of("time", 0.3f, "x", at.X, "y", at.Y, "z", at.Z, "islocal", true, "easeType", "linear",
-            "oncomplete", "placeSalps", "oncompletetarget", GameObject));
+        // one set of options for every rod, aimed afresh (a started tween keeps its own copy); made again for a copy
+        // of this script, whose rods tell their own object (kept in a holder, which copying leaves as it is)
+        if (_feed is null || _feed.For != GameObject)
+            _feed = new RodFeed(TweenOptions.Of("time", 0.3f, "islocal", true, "easeType", "linear", "oncomplete", "placeSalps", "oncompletetarget", GameObject),
+                GameObject);
+        Tweens.Move(rod, _feed.Options.X(at.X).Y(at.Y).Z(at.Z));
         yield return 0.25f;
         rod.Active = false;
         yield return 0.1f;

@@ -56,6 +56,10 @@ public sealed class fixBlocks : Script
     public int pillarCounter;
 
     private static readonly TweenOptions Bob = TweenOptions.Of("time", 0.3, "y", 9.3, "islocal", true, "easeType", "linear", "loopType", "pingPong");
+    // the assembly's options, aimed afresh at each pillar's pose (a started tween keeps its own copy)
+    private readonly TweenOptions _glide = TweenOptions.Of("time", 0.5, "islocal", true, "easeType", "linear");
+    private readonly TweenOptions _turn = TweenOptions.Of("time", 0.3, "islocal", true, "easeType", "linear");
+    private readonly TweenOptions _grow = TweenOptions.Of("time", 2, "islocal", true);
     private static readonly Vector3 Operating = new(0f, 1.4f, 6.6f);
     private static readonly Vector3 Driving = new(0f, 1.62f, 6.6f);
 
@@ -254,11 +258,12 @@ public sealed class fixBlocks : Script
     {
         var pillar = dummyPillars[i];
         var final = finalPillars[i].Transform;
-        Tweens.Move(pillar, TweenOptions.Of("time", 0.5, "position", final.LocalPosition, "islocal", true, "easeType", "linear"));
+        Tweens.Move(pillar, _glide.To(final.LocalPosition));
         yield return 0.5f;
         var e = final.EulerAngles;
-        Tweens.Rotate(pillar, TweenOptions.Of("time", 0.3, "x", e.X, "y", e.Y, "z", e.Z, "islocal", true, "easeType", "linear"));
+        Tweens.Rotate(pillar, _turn.X(e.X).Y(e.Y).Z(e.Z));
         yield return 0.1f;
-        Tweens.Scale(pillar, TweenOptions.Of("time", 2, "x", final.LocalScale.X, "y", final.LocalScale.Y, "z", final.LocalScale.Z, "islocal", true));
+        var s = final.LocalScale;
+        Tweens.Scale(pillar, _grow.X(s.X).Y(s.Y).Z(s.Z));
     }
 }

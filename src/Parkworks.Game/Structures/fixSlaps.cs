@@ -40,7 +40,7 @@ public sealed class fixSlaps : Script
             TimeController.Percentage = 100;
             _body.IsKinematic = true;
             // one start: the ones after it would only open the open dialog again, and each would cost a sequence a frame
-            if (!_completing) StartSequence("levelComplete");
+            if (!_completing) StartSequence(levelComplete(), nameof(levelComplete));
             _completing = true;
         }
 

@@ -22,6 +22,9 @@ public class SequenceTests
         }
 
         public int NotASequence() => 3;
+
+        public int Boomed;
+        public void Boom(int code) { Boomed = code; throw new InvalidOperationException("boom " + code); }
     }
 
     private static (GameRuntime, Parkworks.Engine.Testing.GameDriver, Steps) Fixture()
@@ -89,6 +92,40 @@ public class SequenceTests
     {
         var (_, _, s) = Fixture();
         Assert.Null(s.StartSequence(name));
+    }
+
+    [Fact]
+    public void An_operation_called_by_name_gets_its_argument_converted_and_its_own_exception_is_reported()
+    {
+        var (rt, drive, s) = Fixture();
+        Assert.True(rt.CallByName(s, "Boom", 7.0));
+        Assert.Equal(7, s.Boomed);
+        Assert.Equal(1, rt.ErrorCount);
+        Assert.Contains(rt.Log.Recent, e => e.Text.Contains("(Boom)") && e.Text.Contains("threw InvalidOperationException: boom 7"));
+        Assert.False(rt.CallByName(s, "Boom"));
+        drive.Step();
+    }
+
+    [Fact]
+    public void A_start_by_name_costs_no_more_than_the_sequence_itself_once_found()
+    {
+        var (_, drive, s) = Fixture();
+        // the least of a few rounds, as the runner's lists grow now and then
+        long Cost(Action start)
+        {
+            long least = long.MaxValue;
+            for (int round = 0; round < 4; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 10; i++) start();
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+                drive.Step();
+            }
+            return least;
+        }
+        // the first calls find the operation and ready its invoker
+        Cost(() => s.StartSequence("Zero"));
+        Assert.Equal(Cost(() => s.StartSequence(s.Zero())), Cost(() => s.StartSequence("Zero")));
     }
 
     [Fact]

@@ -111,6 +111,72 @@ public class TriggerAndContactTests
     }
 
     [Fact]
+    public void AStaticColliderHiddenAndShownAgainCollidesAndTriggersWhereItNowIsAndCostsNothingToShow()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var shelf = game.Box("shelf", new Vector3(0, 1, 0), new Vector3(4, 0.2f, 4));
+        var gate = game.Box("gate", new Vector3(8, 0.5f, 0), new Vector3(3, 3, 3), trigger: true);
+        var gateLog = gate.Add<HookLog>();
+        var crate = game.Crate("crate", new Vector3(0, 2, 0));
+        var rider = game.Crate("rider", new Vector3(8, 0.5f, 0));
+        game.Run(1f);
+        Assert.Equal(1.6f, crate.Transform.Position.Y, 1);
+        Assert.Equal(new[] { "entered rider" }, gateLog.Lines);
+
+        // hidden: the crate drops to the floor and the gate lets the rider go, without a call
+        shelf.Active = false;
+        gate.Active = false;
+        game.Run(1f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.False(game.Physics.Raycast(new Ray(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY), out var hit) && hit.Object == shelf);
+
+        // shown again where it now stands, beside the crate and lower; the gate sees its rider enter again
+        shelf.Transform.Position = new Vector3(3f, 0.2f, 0);
+        shelf.Active = true;
+        gate.Active = true;
+        game.Run(0.5f);
+        Assert.True(game.Physics.Raycast(new Ray(new Vector3(3.5f, 5, 0), -Vector3.UnitY), out hit));
+        Assert.Same(shelf, hit.Object);
+        Assert.Equal(0.3f, hit.Point.Y, 2);
+        Assert.Equal(new[] { "entered rider", "entered rider" }, gateLog.Lines);
+
+        // without the log's own lines, toggling costs nothing
+        gate.Remove(gateLog);
+        game.Step(PhysicsFixture.Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            shelf.Active = gate.Active = i % 2 == 1;
+            for (int k = 0; k < 3; k++) game.Step(PhysicsFixture.Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void APartHiddenFromTheStartShowsInPlayWithNothingBuiltAndIsThereAtOnce()
+    {
+        var game = PhysicsFixture.NewGame();
+        game.Floor();
+        var part = game.Box("part", new Vector3(0, 3, 0), new Vector3(2, 0.5f, 2));
+        part.Active = false;
+        var crate = game.Crate("crate", new Vector3(0, 5, 0));
+        // it falls through where the hidden part stands
+        game.Run(0.4f);
+        Assert.InRange(crate.Transform.Position.Y, 3.5f, 4.5f);
+
+        part.Transform.Position = new Vector3(0, 2, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        part.Active = true;
+        Assert.True(game.Physics.Raycast(new Ray(new Vector3(0.8f, 10, 0.8f), -Vector3.UnitY), out var hit));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(part, hit.Object);
+        Assert.Equal(2.25f, hit.Point.Y, 2);
+        game.Run(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 2.7f, 2.8f);
+    }
+
+    [Fact]
     public void ContactOfAChildColliderReachesTheBodyObjectToo()
     {
         var game = PhysicsFixture.NewGame();

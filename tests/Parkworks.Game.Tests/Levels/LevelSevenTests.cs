@@ -49,22 +49,72 @@ public class LevelSevenTests
     [Fact]
     public void A_newcomer_who_holds_gas_pushes_the_first_stone_into_the_dump_and_the_wheels_turn_only_on_the_pedals()
     {
+        var run = FirstPush(out var spin);
+        run.Drive.Release();
+        Assert.True(spin.Enabled);
+        Assert.NotEqual("success", run.Dialog);
+        run.AssertNoScriptErrors();
+    }
+
+    /// <summary>
+    /// After the first stone, one lane over each time by eye: hold BRAKE to back out of the row, steering the rear
+    /// across to the next stone's lane, then hold GAS straight at it until it drops in; the tenth wins.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_backs_up_and_lines_up_with_the_pedals_and_the_steering_and_pushes_the_other_stones_in_and_wins()
+    {
+        var run = FirstPush(out _);
+        var loader = run.Find("Loader");
+        var t = loader.Transform;
+        for (int k = 2; k <= Level7Scene.StoneCount; k++)
+        {
+            float lane = run.Find("stone" + k).Transform.Position.X;
+            run.Drive.Release();
+            run.Drive.Step();
+            run.Drive.Press("brake");
+            // straight out of the row, then across as the rear leads
+            Assert.True(run.Drive.RunUntil(() =>
+            {
+                var behind = new Vector3(lane, 0f, t.Position.Z - 6f) - t.Position;
+                run.Drive.Axis("Horizontal", t.Position.Z > 4f ? 0f : Math.Clamp(Vector3.Dot(behind, t.Right) / 3f, -1f, 1f));
+                return t.Position.Z < -4f;
+            }, 30f), $"did not back out for stone {k}: at {t.Position}, {TimeController.Percentage} %, dialog {run.Dialog}");
+            run.Drive.Release();
+            run.Drive.Axis("Horizontal", 0f);
+            run.Drive.Run(1f);
+            run.Drive.Press("gas");
+            var stone = run.Find("stone" + k).Transform;
+            Assert.True(run.Drive.RunUntil(() =>
+            {
+                float x = stone.Position.Z > t.Position.Z ? stone.Position.X : lane;
+                var ahead = new Vector3(x, 0f, t.Position.Z + 6f) - t.Position;
+                run.Drive.Axis("Horizontal", Math.Clamp(Vector3.Dot(ahead, t.Right) / 3f, -1f, 1f));
+                return TimeController.Percentage == 10 * k || t.Position.Z > Level7Scene.DumpFrontZ;
+            }, 40f), $"stone {k} was not pushed in");
+            Assert.Equal(10 * k, TimeController.Percentage);
+        }
+        run.Drive.Release();
+        Assert.True(run.Drive.RunUntil(() => run.Dialog == "success", 1f), "no success after the tenth stone");
+        run.AssertNoScriptErrors();
+    }
+
+    private static LevelRun FirstPush(out Parkworks.Game.Vehicles.tyrerotate spin)
+    {
         var run = new LevelRun(Level7Scene.Index);
         run.Drive.Run(0.5f);
         run.Drive.Tap("LSB");
         run.Drive.Run(1f);
         var tyre = run.Find("Loader/wheelFL/tyre");
-        var spin = tyre.Get<Parkworks.Game.Vehicles.tyrerotate>()!;
+        var wheels = tyre.Get<Parkworks.Game.Vehicles.tyrerotate>()!;
+        spin = wheels;
         run.Drive.Step(2);
-        Assert.False(spin.Enabled);
+        Assert.False(wheels.Enabled);
         // the first stone lies straight ahead of the loader
         run.Drive.Press("gas");
         // the released brake pedal clears the spin flag while the loader is nearly still, so they turn once it rolls
-        Assert.True(run.Drive.RunUntil(() => spin.Enabled, 3f), "the wheels do not turn on GAS");
+        Assert.True(run.Drive.RunUntil(() => wheels.Enabled, 3f), "the wheels do not turn on GAS");
         Assert.True(run.Drive.RunUntil(() => TimeController.Percentage == 10, 20f), "holding GAS pushed no stone in");
-        run.Drive.Release();
         Assert.Equal(1, TimeController.stoneCounter);
-        Assert.NotEqual("success", run.Dialog);
-        run.AssertNoScriptErrors();
+        return run;
     }
 }
