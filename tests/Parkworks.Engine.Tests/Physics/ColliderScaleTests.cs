@@ -1,6 +1,7 @@
 namespace Parkworks.Engine.Tests.Physics;
 
 /// <summary>Box colliders whose object is scaled while in play (a rolled heap, a growing part) keep colliding at their size.</summary>
+[Collection(nameof(QuietCollection))]
 public class ColliderScaleTests
 {
     public static TheoryData<string, float> Pedestals() => new()

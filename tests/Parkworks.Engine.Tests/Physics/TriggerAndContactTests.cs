@@ -1,5 +1,6 @@
 namespace Parkworks.Engine.Tests.Physics;
 
+[Collection(nameof(QuietCollection))]
 public class TriggerAndContactTests
 {
     [Fact]
