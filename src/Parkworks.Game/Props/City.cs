@@ -250,12 +250,7 @@ public sealed class City
         Box("back", s, Color.Hex("#9CC6E0"), new Vector3(0.75f, 1.4f, 0f), new Vector3(0.08f, 2.3f, 3.8f));
         var label = _rt.Create("sign", s);
         label.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
-        var text = label.Add<TextLabel>();
-        text.Text = sign;
-        text.CharacterSize = 0.35f;
-        text.Bold = true;
-        text.Color = Palette.TextLight;
-        text.Backdrop = Palette.PanelBlue;
+        PropKit.Label(label, sign, 0.35f, Palette.TextLight, Palette.PanelBlue);
         return s;
     }
 

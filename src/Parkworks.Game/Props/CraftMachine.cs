@@ -58,12 +58,7 @@ public static class CraftMachine
         }), PropPalette.MarkerGlow, new Vector3(Width / 2f + 0.31f, 1.4f, -1.0f), unlit: true);
         // readable from the road along its east side
         var sign = PropKit.Node(rt, "sign", root, new Vector3(Width / 2f + 0.05f, 1.7f, 0.7f), new Vector3(0f, -90f, 0f));
-        var label = sign.Add<TextLabel>();
-        label.Text = "CRAFT MACHINE";
-        label.CharacterSize = 0.32f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        PropKit.Label(sign, "CRAFT MACHINE", 0.32f, Palette.TextLight, Palette.PanelBlue);
         var col = root.Add<BoxCollider>();
         col.Center = new Vector3(0, BodyHeight / 2f, 0);
         col.Size = new Vector3(Width, BodyHeight, Width);

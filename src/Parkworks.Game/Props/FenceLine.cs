@@ -61,12 +61,7 @@ public static class FenceLine
             b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.1f, 0.12f, opening));
         }), PropPalette.CabFrame, Vector3.Zero);
         var sign = PropKit.Node(rt, "sign", root, new Vector3(0.3f, 5.0f, 0f), new Vector3(0f, -90f, 0f));
-        var label = sign.Add<TextLabel>();
-        label.Text = "AMUSEMENT PARK";
-        label.CharacterSize = 0.5f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        PropKit.Label(sign, "AMUSEMENT PARK", 0.5f, Palette.TextLight, Palette.PanelBlue);
         return root;
     }
 }

@@ -29,11 +29,7 @@ public static class ParkGate
         }), Arch, Vector3.Zero);
         PropKit.Block(rt, "trim", root, Gold, new Vector3(0f, Height - 1.25f, 0f), new Vector3(2f * x + 0.5f, 0.12f, 0.4f));
         var text = PropKit.Node(rt, "title", root, new Vector3(0f, Height - 0.6f, -0.2f));
-        var label = text.Add<TextLabel>();
-        label.Text = title;
-        label.CharacterSize = 0.6f;
-        label.Bold = true;
-        label.Color = Gold;
+        PropKit.Label(text, title, 0.6f, Gold);
         return root;
     }
 }

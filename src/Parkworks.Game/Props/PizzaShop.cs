@@ -137,12 +137,7 @@ public static class PizzaShop
     private static void Label(SceneObject o, string text, float size, Color color, Color backdrop)
     {
         o.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var label = o.Add<TextLabel>();
-        label.Text = text;
-        label.CharacterSize = size;
-        label.Bold = true;
-        label.Color = color;
-        label.Backdrop = backdrop;
+        PropKit.Label(o, text, size, color, backdrop);
     }
 
     /// <summary>The chef's "idlebaba": both arms knead at the table, over and over.</summary>

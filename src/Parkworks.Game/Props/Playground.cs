@@ -95,12 +95,7 @@ public static class Playground
             PropPalette.CabFrame, new Vector3(0.4f, 2.2f, -1.0f));
         PropKit.Block(rt, "panel", root, PropPalette.CabFrame, new Vector3(-0.76f, 1.2f, -0.8f), new Vector3(0.04f, 0.6f, 0.8f));
         var sign = PropKit.Node(rt, "sign", root, new Vector3(0f, 2.3f, 0f));
-        var label = sign.Add<TextLabel>();
-        label.Text = "GENERATOR";
-        label.CharacterSize = 0.3f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelDark;
+        PropKit.Label(sign, "GENERATOR", 0.3f, Palette.TextLight, Palette.PanelDark);
         var col = root.Add<BoxCollider>();
         col.Center = new Vector3(0, 1f, 0);
         col.Size = new Vector3(1.6f, 2f, 3.2f);

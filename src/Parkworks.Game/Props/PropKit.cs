@@ -5,6 +5,18 @@ namespace Parkworks.Game.Props;
 /// <summary>Small helpers that create the objects of a prop tree.</summary>
 public static class PropKit
 {
+    /// <summary>A bold text label on <paramref name="o"/>, on a backdrop when one is given.</summary>
+    public static TextLabel Label(SceneObject o, string text, float size, Color color, Color? backdrop = null)
+    {
+        var label = o.Add<TextLabel>();
+        label.Text = text;
+        label.CharacterSize = size;
+        label.Bold = true;
+        label.Color = color;
+        label.Backdrop = backdrop;
+        return label;
+    }
+
     /// <summary>The prop's root: at <paramref name="position"/> (in the parent's space if there is one), turned by yaw.</summary>
     public static SceneObject Root(GameRuntime rt, string name, SceneObject? parent, Vector3 position, float yawDegrees)
     {

@@ -27,12 +27,7 @@ public static class TileShop
                 new Vector3(-18f, 0, 0));
         }
         var sign = PropKit.Node(rt, "sign", root, new Vector3(0, Size.Y + 0.9f, front));
-        var label = sign.Add<TextLabel>();
-        label.Text = "TILE SHOP";
-        label.CharacterSize = 0.7f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        var label = PropKit.Label(sign, "TILE SHOP", 0.7f, Palette.TextLight, Palette.PanelBlue);
         label.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
 
         // a pallet of each tile beside the door

@@ -145,12 +145,7 @@ public static class CityScenery
         // in front of the main camera, which the failure brings back
         var text = frame.MainCamera.Runtime.Create("levelFailText", frame.MainCamera);
         text.Transform.LocalPosition = new Vector3(0f, 0.6f, 4f);
-        var label = text.Add<TextLabel>();
-        label.Text = "";
-        label.CharacterSize = 0.22f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        var label = PropKit.Label(text, "", 0.22f, Palette.TextLight, Palette.PanelBlue);
         rules.levelFailText = label;
         return rules;
     }

@@ -27,12 +27,7 @@ public static class CraneSite
         Dressing.Fence(rt, world, new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), FenceStyle.Barrier, "siteFenceBack");
         var o = rt.Create("siteSign", world);
         o.Transform.Position = new Vector3(x0 + 2.5f, 3.2f, z0 - 0.3f);
-        var label = o.Add<TextLabel>();
-        label.Text = sign;
-        label.CharacterSize = 0.5f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        PropKit.Label(o, sign, 0.5f, Palette.TextLight, Palette.PanelBlue);
     }
 
     /// <summary>A pond beside the road; driving into it fails the level.</summary>

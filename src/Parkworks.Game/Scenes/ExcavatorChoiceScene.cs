@@ -82,23 +82,14 @@ public static class ExcavatorChoiceScene
         var o = PropKit.Block(rt, name, parent, color, at, new Vector3(width, 1.1f, 0.2f));
         o.Add<BoxCollider>();
         var label = PropKit.Node(rt, name + "Label", parent, at + new Vector3(0f, 0f, -0.15f));
-        var text = label.Add<TextLabel>();
-        text.Text = caption;
-        text.CharacterSize = 0.45f;
-        text.Bold = true;
-        text.Color = Palette.TextLight;
+        PropKit.Label(label, caption, 0.45f, Palette.TextLight);
         return o;
     }
 
     private static TextLabel Label(GameRuntime rt, SceneObject parent, string name, string text, Vector3 at, float size, Color color, Color backdrop)
     {
         var o = PropKit.Node(rt, name, parent, at);
-        var l = o.Add<TextLabel>();
-        l.Text = text;
-        l.CharacterSize = size;
-        l.Bold = true;
-        l.Color = color;
-        l.Backdrop = backdrop;
+        var l = PropKit.Label(o, text, size, color, backdrop);
         return l;
     }
 }

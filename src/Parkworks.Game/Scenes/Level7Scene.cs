@@ -153,12 +153,7 @@ public static class Level7Scene
         Wall(rt, world, "dumpRight", new Vector3(c.X + s.X / 2f + 0.3f, 0.6f, c.Z), new Vector3(0.6f, 1.2f, s.Z));
         var sign = rt.Create("dumpSign", world);
         sign.Transform.Position = new Vector3(c.X, 2.6f, c.Z + s.Z / 2f + 0.7f);
-        var label = sign.Add<TextLabel>();
-        label.Text = "STONE DUMP";
-        label.CharacterSize = 0.6f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        PropKit.Label(sign, "STONE DUMP", 0.6f, Palette.TextLight, Palette.PanelBlue);
         return dump;
     }
 

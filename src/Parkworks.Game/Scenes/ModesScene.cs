@@ -1,4 +1,5 @@
 using Parkworks.Engine;
+using Parkworks.Game.Props;
 using Parkworks.Game.Shell;
 using Parkworks.Game.Ui;
 
@@ -48,11 +49,7 @@ public static class ModesScene
 
         var title = rt.Create("Title");
         title.Transform.Position = new Vector3(0f, 4.05f, 0f);
-        var t = title.Add<TextLabel>();
-        t.Text = "SIDE MODES";
-        t.CharacterSize = 0.62f;
-        t.Bold = true;
-        t.Color = UiTheme.Gold;
+        PropKit.Label(title, "SIDE MODES", 0.62f, UiTheme.Gold);
 
         var selectionObject = rt.Create("LevelSelection");
         var selection = selectionObject.Add<LevelSelection>();
@@ -133,11 +130,7 @@ public static class ModesScene
         HudKit.AddSprite(edge, "panel", size + new Vector2(0.14f, 0.14f), UiTheme.Edge(color));
         var label = rt.Create("title", face);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
-        var t = label.Add<TextLabel>();
-        t.Text = title;
-        t.CharacterSize = 0.46f;
-        t.Bold = true;
-        t.Color = UiTheme.Light;
+        PropKit.Label(label, title, 0.46f, UiTheme.Light);
     }
 
     private static SceneObject Button3D(GameRuntime rt, string name, string caption, Color color, Vector3 position, Vector2 size)
@@ -148,11 +141,7 @@ public static class ModesScene
         HudKit.AddSprite(b, "panel", size, color);
         var label = rt.Create("caption", b);
         label.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
-        var t = label.Add<TextLabel>();
-        t.Text = caption;
-        t.CharacterSize = 0.4f;
-        t.Bold = true;
-        t.Color = UiTheme.Light;
+        PropKit.Label(label, caption, 0.4f, UiTheme.Light);
         return b;
     }
 }

@@ -245,11 +245,6 @@ public static class RobotLoadingScene
         PropKit.SolidBox(shed, Vector3.Zero, Vector3.One);
         var sign = rt.Create("depotSign", world);
         sign.Transform.Position = new Vector3(6f, 3f, z - 6f);
-        var label = sign.Add<TextLabel>();
-        label.Text = "ROBOT DEPOT";
-        label.CharacterSize = 0.5f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        PropKit.Label(sign, "ROBOT DEPOT", 0.5f, Palette.TextLight, Palette.PanelBlue);
     }
 }

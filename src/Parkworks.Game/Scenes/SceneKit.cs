@@ -43,12 +43,7 @@ public static class SceneKit
     {
         var sign = rt.Create(name, parent);
         sign.Transform.Position = at;
-        var label = sign.Add<TextLabel>();
-        label.Text = text;
-        label.CharacterSize = size;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelBlue;
+        PropKit.Label(sign, text, size, Palette.TextLight, Palette.PanelBlue);
         return sign;
     }
 
@@ -65,12 +60,7 @@ public static class SceneKit
         anchor.camera = pads.Camera;
         anchor.viewport = new Vector2(0.5f, 0.7f);
         anchor.Place();
-        var label = o.Add<TextLabel>();
-        label.Text = text;
-        label.CharacterSize = 0.26f;
-        label.Bold = true;
-        label.Color = Palette.TextLight;
-        label.Backdrop = Palette.PanelDark;
+        PropKit.Label(o, text, 0.26f, Palette.TextLight, Palette.PanelDark);
         o.Active = false;
         return o;
     }

@@ -1,4 +1,5 @@
 using Parkworks.Engine;
+using Parkworks.Game.Props;
 using Parkworks.Game.Shell;
 using Parkworks.Game.Ui;
 
@@ -50,12 +51,6 @@ public static class TouchTable
     {
         var o = rt.Create(name, parent);
         o.Transform.Position = at;
-        var l = o.Add<TextLabel>();
-        l.Text = text;
-        l.CharacterSize = size;
-        l.Bold = true;
-        l.Color = color;
-        if (backdrop is { } b) l.Backdrop = b;
-        return l;
+        return PropKit.Label(o, text, size, color, backdrop);
     }
 }

@@ -1,5 +1,6 @@
-using Parkworks.Engine;
 using Parkworks.Engine.UI;
+using Parkworks.Engine;
+using Parkworks.Game.Props;
 using Parkworks.Game.Shell;
 
 namespace Parkworks.Game.Vehicles;
@@ -209,10 +210,6 @@ public static class CarControllerRig
         var l = pad.Runtime.Create(pad.Name + "Label", pad);
         l.Layer = PadLayer;
         l.Transform.LocalPosition = new Vector3(0f, 0f, -depth / 2f - 0.02f);
-        var t = l.Add<TextLabel>();
-        t.Text = text;
-        t.CharacterSize = 0.32f;
-        t.Bold = true;
-        t.Color = Palette.TextLight;
+        PropKit.Label(l, text, 0.32f, Palette.TextLight);
     }
 }
