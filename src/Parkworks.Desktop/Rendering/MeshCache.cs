@@ -6,8 +6,8 @@ namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
 /// Meshes on the GPU, uploaded once per <see cref="EngineMesh.Id"/>. Meshes no scene has drawn for a while (made by
-/// an earlier scene) are unloaded; the rest are unloaded on exit. Raylib indices are 16-bit, so a mesh with more
-/// vertices than that is uploaded as plain triangles.
+/// an earlier scene) are unloaded; the rest are unloaded on exit. Equal corners are shared (<see cref="MeshWeld"/>).
+/// Raylib indices are 16-bit, so a mesh with more distinct corners than that is uploaded as plain triangles.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<int, Entry> _byId = new();
     private readonly List<int> _scratch = new();
+    private readonly MeshWeld _weld = new();
 
     public int Count => _byId.Count;
 
@@ -35,10 +36,11 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu.VertexCount > 0;
     }
 
-    private static GpuMesh Upload(EngineMesh m)
+    private GpuMesh Upload(EngineMesh m)
     {
-        bool indexed = m.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? m.Vertices.Length : m.Indices.Length;
+        _weld.Weld(m);
+        bool indexed = _weld.VertexCount <= ushort.MaxValue;
+        int count = indexed ? _weld.VertexCount : m.Indices.Length;
         var g = new GpuMesh(count, m.TriangleCount);
         g.AllocVertices();
         g.AllocNormals();
@@ -48,12 +50,13 @@ internal sealed unsafe class MeshCache : IDisposable
         var uv = g.TexCoordsAs<System.Numerics.Vector2>();
         if (indexed)
         {
-            m.Vertices.CopyTo(pos);
-            m.Normals.CopyTo(nor);
-            m.Uvs.CopyTo(uv);
+            _weld.Positions.CopyTo(pos);
+            _weld.Normals.CopyTo(nor);
+            _weld.Uvs.CopyTo(uv);
             g.AllocIndices();
             var idx = g.IndicesAs<ushort>();
-            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+            var welded = _weld.Indices;
+            for (int i = 0; i < welded.Length; i++) idx[i] = (ushort)welded[i];
         }
         else
         {

@@ -264,10 +264,21 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var sg = groups[g];
             if ((cam.CullingMask & (1 << sg.Layer)) == 0) continue;
-            if (!frustum.Sees(sg.Centre, sg.Radius) || Vector3.Distance(sg.Centre, eye) - sg.Radius > hiddenBeyond) { Culled++; continue; }
+            // parts moving as one are drawn at their anchor's pose (on a body: between its last two steps, as the body is)
+            var world = Matrix4x4.Identity;
+            Vector3 centre = sg.Centre;
+            float radius = sg.Radius, memberRadius = sg.MemberRadius;
+            if (sg.Anchor is { } anchor)
+            {
+                world = anchor.WorldMatrix;
+                if (sg.Body is { } body && body.RenderOffset is { IsIdentity: false } off) world *= off;
+                (centre, radius) = Frustum.Sphere(sg.Mesh.LocalBounds, world);
+                memberRadius *= radius / MathF.Max(sg.Radius, 1e-6f);
+            }
+            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
-            var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, sg.MemberRadius, Vector3.Distance(sg.Centre, eye) - sg.Radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Matrix4x4.Identity);
+            var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, world);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
@@ -326,8 +337,9 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var s = systems[i];
             if (s.Count == 0 || !s.IsLive || !cam.Draws(s.Owner)) continue;
-            // room for the system at its fullest, so a growing cloud does not grow the buffer frame by frame
-            if (_particleVertices.Length < s.Count * 4) _particleVertices = new ParticleVertex[Math.Max(Math.Max(s.Count, s.MaxParticles) * 4, _particleVertices.Length * 2)];
+            // room for the system at its fullest from the first frame it is drawn, so a growing cloud never grows the buffer
+            int room = Math.Max(s.Count, s.MaxParticles) * 4;
+            if (_particleVertices.Length < room) _particleVertices = new ParticleVertex[Math.Max(room, _particleVertices.Length * 2)];
             var toWorld = s.Simulation == ParticleSpace.Local ? _poses.Apply(s.SimulationToWorld, s.Owner) : Matrix4x4.Identity;
             int n = ParticleQuads.Build(s, toWorld, right, up, _particleVertices);
             if (n == 0) continue;
