@@ -224,4 +224,19 @@ public class DrawingTests
     [InlineData(null, false)]
     public void SoftwareRenderersAreKnownByName(string? renderer, bool software) =>
         Assert.Equal(software, Parkworks.Desktop.Window.WindowHost.IsSoftwareRenderer(renderer));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheUntexturedLightingShaderNeitherSamplesNorCarriesTextureCoordinates(bool instanced)
+    {
+        var (vs, fs) = LitShader.Source(instanced, textured: false);
+        Assert.DoesNotContain("TexCoord", vs + fs);
+        Assert.DoesNotContain("texture", fs);
+        Assert.Contains("vec4 base = colDiffuse;", fs);
+        // and the rest of it is the textured shader's, line for line
+        var (tvs, tfs) = LitShader.Source(instanced, textured: true);
+        Assert.Equal(tvs.Split('\n').Where(l => !l.Contains("TexCoord")), vs.Split('\n'));
+        Assert.Equal(tfs.Split('\n').Where(l => !l.Contains("TexCoord") && !l.Contains("texture")), fs.Split('\n').Where(l => !l.Contains("base = colDiffuse")));
+    }
 }

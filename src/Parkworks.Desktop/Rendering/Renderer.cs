@@ -24,7 +24,8 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Copies of one mesh with one look drawn in a single call from this many on.</summary>
     public const int InstanceFrom = 3;
 
-    private readonly LitShader _shader, _instancedShader;
+    // with and without a texture; the untextured ones draw every mesh whose look names none
+    private readonly LitShader _shader, _instancedShader, _plainShader, _plainInstancedShader;
     private readonly CutoutShader _cutout;
     private Material _material, _instancedMaterial;
     private readonly Texture2D _white;
@@ -60,6 +61,8 @@ internal sealed unsafe class Renderer : IDisposable
         _fonts = fonts;
         _shader = LitShader.Load();
         _instancedShader = LitShader.Load(instanced: true);
+        _plainShader = LitShader.Load(textured: false);
+        _plainInstancedShader = LitShader.Load(instanced: true, textured: false);
         _cutout = CutoutShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -410,6 +413,8 @@ internal sealed unsafe class Renderer : IDisposable
         var range = new Vector2(fogEnd * 0.3f, fogEnd);
         _shader.SetScene(dir, color, ambient, eye, fog, range);
         _instancedShader.SetScene(dir, color, ambient, eye, fog, range);
+        _plainShader.SetScene(dir, color, ambient, eye, fog, range);
+        _plainInstancedShader.SetScene(dir, color, ambient, eye, fog, range);
         return fogEnd;
     }
 
@@ -473,7 +478,9 @@ internal sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = first.Texture;
-        _instancedShader.SetUnlit(first.Unlit);
+        var shader = first.Texture == _white.Id ? _plainInstancedShader : _instancedShader;
+        shader.SetUnlit(first.Unlit);
+        _instancedMaterial.Shader = shader.Shader;
         Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
         Batch.CountMesh(first.Texture, first.Mesh.TriangleCount, group.Length);
         DrawCalls++;
@@ -490,7 +497,9 @@ internal sealed unsafe class Renderer : IDisposable
         if (!_meshes.TryGet(mesh, _frame, out var gpu)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
-        _shader.SetUnlit(unlit);
+        var shader = texture == _white.Id ? _plainShader : _shader;
+        shader.SetUnlit(unlit);
+        _material.Shader = shader.Shader;
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         Batch.CountMesh(texture, mesh.TriangleCount);
         DrawCalls++;
@@ -733,6 +742,8 @@ internal sealed unsafe class Renderer : IDisposable
         }
         _shader.Dispose();
         _instancedShader.Dispose();
+        _plainShader.Dispose();
+        _plainInstancedShader.Dispose();
         _cutout.Dispose();
     }
 }
