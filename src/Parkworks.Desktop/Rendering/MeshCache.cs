@@ -11,7 +11,8 @@ namespace Parkworks.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private sealed class Entry
+    // a struct kept in the dictionary itself: a mesh made during play (a growing heap) costs no object of ours
+    private struct Entry
     {
         public GpuMesh Gpu;
         public long LastUsed;
@@ -26,11 +27,8 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>The GPU mesh; false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu)
     {
-        if (!_byId.TryGetValue(mesh.Id, out var e))
-        {
-            e = new Entry { Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh) };
-            _byId[mesh.Id] = e;
-        }
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_byId, mesh.Id, out bool known);
+        if (!known) e.Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh);
         e.LastUsed = frame;
         gpu = e.Gpu;
         return gpu.VertexCount > 0;

@@ -47,7 +47,14 @@ internal sealed class StaticScenery
     private readonly List<Group> _groups = new();
     private readonly Dictionary<MeshRenderer, Group> _memberOf = new();
     private readonly HashSet<MeshRenderer> _movers = new();
-    private readonly Dictionary<MeshRenderer, (Transform? Anchor, int Pose)[]> _settling = new();
+    // the meshes of the round under way, each with its stretch of _chains: the anchors it might have, nearest first
+    private readonly Dictionary<MeshRenderer, (int Start, int Count)> _settling = new();
+    private readonly List<(Transform? Anchor, int Pose)> _chains = new();
+    // every mesh that has had its round since the scene loaded (a mesh is merged in its first round or never)
+    private readonly HashSet<MeshRenderer> _considered = new();
+    private readonly Dictionary<(int Mesh, Color Color, string? Texture, bool Unlit), int> _copies = new();
+    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), (RigidBody? Body, List<MeshRenderer> Members)> _buckets = new();
+    private readonly List<List<MeshRenderer>> _spareLists = new();
     private readonly List<MeshRenderer> _scratch = new();
     // the body each drawn mesh rides (null for none), as of the last change to the draw list
     private readonly Dictionary<MeshRenderer, RigidBody?> _bodyNow = new();
@@ -78,11 +85,13 @@ internal sealed class StaticScenery
             _bodyNow.Clear();
             for (int i = 0; i < list.Meshes.Count; i++) _bodyNow[list.Meshes[i]] = BodyOf(list, i);
         }
-        // what joins later (a vehicle brought in after the briefing) settles and is merged the same way
-        if (list.Changed)
+        // what joins later (a vehicle brought in after the briefing) settles and is merged the same way, in a round of
+        // its own
+        if (list.Changed && _frames >= SettleFrames / 2 && HasNew(list))
         {
-            if (_frames > SettleFrames) _frames = 0;
-            else if (_frames >= SettleFrames / 2) _again = true;
+            // a round merges as its count reaches SettleFrames; one under way takes the newcomers in the next
+            if (_frames >= SettleFrames) _frames = 0;
+            else _again = true;
         }
         if (_frames <= SettleFrames)
         {
@@ -107,28 +116,38 @@ internal sealed class StaticScenery
         _memberOf.Clear();
         _movers.Clear();
         _settling.Clear();
+        _chains.Clear();
+        _considered.Clear();
         _frames = 0;
         _again = false;
+    }
+
+    private bool HasNew(DrawList list)
+    {
+        for (int i = 0; i < list.Meshes.Count; i++)
+            if (!_considered.Contains(list.Meshes[i])) return true;
+        return false;
     }
 
     private void Snapshot(DrawList list)
     {
         _settling.Clear();
-        var chain = new List<(Transform?, int)>();
+        _chains.Clear();
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             var mr = list.Meshes[i];
+            if (!_considered.Add(mr)) continue;
             var body = BodyOf(list, i);
             // every anchor the mesh might have, nearest first: its own object, each one above up to its body or the
             // root, then the world itself for a mesh that rides no body
-            chain.Clear();
+            int start = _chains.Count;
             for (var t = mr.Owner.Transform; t is not null; t = t.Parent)
             {
-                chain.Add((t, Pose(mr, t)));
+                _chains.Add((t, Pose(mr, t)));
                 if (body is not null && ReferenceEquals(t.Owner, body.Owner)) break;
             }
-            if (body is null) chain.Add((null, Pose(mr, null)));
-            _settling[mr] = chain.ToArray();
+            if (body is null) _chains.Add((null, Pose(mr, null)));
+            _settling[mr] = (start, _chains.Count - start);
         }
     }
 
@@ -146,10 +165,10 @@ internal sealed class StaticScenery
     {
         anchor = null;
         if (!_settling.TryGetValue(mr, out var chain)) return false;
-        for (int k = chain.Length - 1; k >= 0; k--)
-            if (chain[k].Pose == Pose(mr, chain[k].Anchor))
+        for (int k = chain.Start + chain.Count - 1; k >= chain.Start; k--)
+            if (_chains[k].Pose == Pose(mr, _chains[k].Anchor))
             {
-                anchor = chain[k].Anchor;
+                anchor = _chains[k].Anchor;
                 return true;
             }
         return false;
@@ -158,7 +177,8 @@ internal sealed class StaticScenery
     private void MergeSettled(DrawList list)
     {
         // copies of one mesh in one look are drawn together already (instanced), and keep their far versions
-        var copies = new Dictionary<(int Mesh, Color Color, string? Texture, bool Unlit), int>();
+        var copies = _copies;
+        copies.Clear();
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             var m = list.Meshes[i];
@@ -166,7 +186,7 @@ internal sealed class StaticScenery
             copies[k] = copies.GetValueOrDefault(k) + 1;
         }
         int groupsBefore = _groups.Count;
-        var buckets = new Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), (RigidBody? Body, List<MeshRenderer> Members)>();
+        var buckets = _buckets;
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             var mr = list.Meshes[i];
@@ -176,13 +196,26 @@ internal sealed class StaticScenery
             // parts of one moving thing go together wherever it goes; still scenery by patch of ground
             var c = anchor is null ? Vector3.Transform(mr.Mesh.LocalBounds.Center, mr.Owner.Transform.WorldMatrix) : Vector3.Zero;
             var key = (anchor, mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
-            if (!buckets.TryGetValue(key, out var bucket)) buckets[key] = bucket = (BodyOf(list, i), new List<MeshRenderer>());
+            if (!buckets.TryGetValue(key, out var bucket))
+            {
+                var members = _spareLists.Count > 0 ? _spareLists[^1] : new List<MeshRenderer>();
+                if (_spareLists.Count > 0) _spareLists.RemoveAt(_spareLists.Count - 1);
+                buckets[key] = bucket = (BodyOf(list, i), members);
+            }
             bucket.Members.Add(mr);
         }
         _settling.Clear();
-        foreach (var (key, bucket) in buckets) AddGroups(bucket.Members, key.Anchor, bucket.Body);
+        _chains.Clear();
+        int looks = buckets.Count;
+        foreach (var (key, bucket) in buckets)
+        {
+            AddGroups(bucket.Members, key.Anchor, bucket.Body);
+            bucket.Members.Clear();
+            _spareLists.Add(bucket.Members);
+        }
+        buckets.Clear();
         if (_groups.Count > groupsBefore)
-            _runtime!.Log.Info($"scenery: {_memberOf.Count} of {list.Meshes.Count} meshes merged into {_groups.Count} (from {buckets.Count} looks, patches and anchors)");
+            _runtime!.Log.Info($"scenery: {_memberOf.Count} of {list.Meshes.Count} meshes merged into {_groups.Count} (from {looks} looks, patches and anchors)");
     }
 
     private static bool Mergeable(MeshRenderer mr) =>
