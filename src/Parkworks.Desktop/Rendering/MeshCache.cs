@@ -18,7 +18,8 @@ internal sealed unsafe class MeshCache : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<int, Entry> _byId = new();
+    // room for a scene's meshes from the start: growing it while playing would allocate
+    private readonly Dictionary<int, Entry> _byId = new(256);
     private readonly List<int> _scratch = new();
     private readonly MeshWeld _weld = new();
 
