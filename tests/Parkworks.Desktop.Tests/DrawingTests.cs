@@ -224,4 +224,37 @@ public class DrawingTests
     [InlineData(null, false)]
     public void SoftwareRenderersAreKnownByName(string? renderer, bool software) =>
         Assert.Equal(software, Parkworks.Desktop.Window.WindowHost.IsSoftwareRenderer(renderer));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheUntexturedLightingShaderNeitherSamplesNorCarriesTextureCoordinates(bool instanced)
+    {
+        var (vs, fs) = LitShader.Source(instanced, textured: false);
+        Assert.DoesNotContain("TexCoord", vs + fs);
+        Assert.DoesNotContain("texture", fs);
+        Assert.Contains("vec4 base = colDiffuse;", fs);
+        // and the rest of it is the textured shader's, line for line
+        var (tvs, tfs) = LitShader.Source(instanced, textured: true);
+        Assert.Equal(tvs.Split('\n').Where(l => !l.Contains("TexCoord")), vs.Split('\n'));
+        Assert.Equal(tfs.Split('\n').Where(l => !l.Contains("TexCoord") && !l.Contains("texture")), fs.Split('\n').Where(l => !l.Contains("base = colDiffuse")));
+    }
+
+    [Theory]
+    [InlineData(40f, 16)]
+    [InlineData(FarMeshes.MiddleBelowPixels, 16)]
+    [InlineData(FarMeshes.MiddleBelowPixels - 0.1f, 12)]
+    [InlineData(FarMeshes.BelowPixels, 12)]
+    [InlineData(FarMeshes.BelowPixels - 0.1f, 8)]
+    [InlineData(0f, 8)]
+    public void RoundPrimitivesGetFewerSidesTheSmallerTheyAreOnScreen(float pixels, int sides)
+    {
+        // n sides: a cylinder has 4 n triangles (side quad and two caps), a cone 3 n, a sphere 2 n a ring
+        Assert.Equal(4 * sides, FarMeshes.For(Primitives.Cylinder16, pixels).TriangleCount);
+        Assert.Equal(3 * sides, FarMeshes.For(Primitives.Cone16, pixels).TriangleCount);
+        int rings = sides switch { 16 => 10, 12 => 8, _ => 6 };
+        Assert.Equal(2 * sides * rings, FarMeshes.For(Primitives.Sphere16, pixels).TriangleCount);
+        // anything else is drawn as it is
+        Assert.Same(Primitives.Cube, FarMeshes.For(Primitives.Cube, pixels));
+    }
 }

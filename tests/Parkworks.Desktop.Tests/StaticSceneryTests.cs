@@ -148,4 +148,100 @@ public class StaticSceneryTests
         for (int f = 0; f < StaticScenery.SettleFrames; f++) Frame(rt, list, scenery, f);
         Assert.Equal(6, scenery.MemberCount);
     }
+
+    // a cart on a falling body: two still parts of one look, a wheel that turns, and a cab that turns with two
+    // parts of one look on it
+    private static (GameRuntime Rt, DrawList List, StaticScenery Scenery) Cart(bool showLater = false)
+    {
+        var rt = new GameRuntime();
+        rt.Scenes.Register(0, "cart", r =>
+        {
+            var paint = new Material(Color.Hex("#C0392B"));
+            var cart = r.Create("Cart");
+            cart.Transform.Position = new Vector3(2, 5, 1);
+            cart.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0, 0);
+            cart.Add<BoxCollider>();
+            cart.Add<RigidBody>();
+            var frame = r.Create("Frame", cart);
+            frame.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            Unique(r.Create("Floor", frame), "floor", paint);
+            var side = r.Create("Side", frame);
+            side.Transform.LocalPosition = new Vector3(1, 0.2f, 0);
+            side.Transform.LocalScale = new Vector3(0.1f, 1, 2);
+            Unique(side, "side", paint);
+            Unique(r.Create("Wheel", cart), "wheel", paint);
+            var cab = r.Create("Cab", cart);
+            cab.Transform.LocalPosition = new Vector3(0, 1, -1);
+            Unique(r.Create("Seat", cab), "seat", paint);
+            var roof = r.Create("Roof", cab);
+            roof.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+            Unique(roof, "roof", paint);
+            if (showLater) cart.Active = false;
+        });
+        rt.Start(0);
+        var list = new DrawList();
+        var scenery = new StaticScenery();
+        for (int f = 0; f < StaticScenery.SettleFrames + 2; f++) CartFrame(rt, list, scenery, f);
+        return (rt, list, scenery);
+    }
+
+    private static void CartFrame(GameRuntime rt, DrawList list, StaticScenery scenery, int f)
+    {
+        if (rt.Scenes.Find("Wheel") is { } wheel) wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, f * 0.2f);
+        if (rt.Scenes.Find("Cab") is { } cab) cab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f * 0.05f);
+        rt.Step(1f / 60f);
+        list.Refresh(rt);
+        scenery.Update(rt, list);
+    }
+
+    private static StaticScenery.Group GroupOf(StaticScenery s, string member) => s.Groups.Single(g => g.Members.Any(m => m.Owner.Name == member));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Parts_moving_as_one_are_merged_in_the_space_of_what_they_move_with(bool showLater)
+    {
+        var (rt, list, scenery) = Cart(showLater);
+        if (showLater)
+        {
+            // brought in after the scene settled: it settles and is merged in its turn
+            Assert.Empty(scenery.Groups);
+            rt.Scenes.Find("Cart", includeInactive: true)!.Active = true;
+            for (int f = 0; f < StaticScenery.SettleFrames + 2; f++) CartFrame(rt, list, scenery, 100 + f);
+        }
+        Assert.Equal(new[] { "Floor", "Roof", "Seat", "Side" }, MergedNames(scenery).Order());
+        var body = GroupOf(scenery, "Floor");
+        Assert.Equal("Cart", body.Anchor!.Owner.Name);
+        Assert.Same(rt.Scenes.Find("Cart")!.Get<RigidBody>(), body.Body);
+        Assert.Equal("Cab", GroupOf(scenery, "Seat").Anchor!.Owner.Name);
+        // a few more frames of falling and turning: drawn at its anchor's pose, each part is where it is
+        for (int f = 0; f < 5; f++) CartFrame(rt, list, scenery, 200 + f);
+        foreach (var g in scenery.Groups)
+        {
+            var at = g.Anchor!.WorldMatrix;
+            int offset = 0;
+            foreach (var m in g.Members)
+            {
+                var world = m.Owner.Transform.WorldMatrix;
+                for (int i = 0; i < m.Mesh.Vertices.Length; i++)
+                {
+                    var expected = Vector3.Transform(m.Mesh.Vertices[i], world);
+                    Assert.True(Vector3.Distance(expected, Vector3.Transform(g.Mesh.Vertices[offset + i], at)) < 1e-4f, $"{m.Owner.Name} vertex {i}");
+                }
+                offset += m.Mesh.Vertices.Length;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_part_that_starts_moving_against_its_anchor_leaves()
+    {
+        var (rt, list, scenery) = Cart();
+        rt.Scenes.Find("Side")!.Transform.LocalPosition += Vector3.UnitY;
+        CartFrame(rt, list, scenery, 100);
+        Assert.Equal(new[] { "Roof", "Seat" }, MergedNames(scenery).Order());
+        // the cab's parts follow the cab however it turns
+        for (int f = 0; f < 10; f++) CartFrame(rt, list, scenery, 101 + f);
+        Assert.Equal(new[] { "Roof", "Seat" }, MergedNames(scenery).Order());
+    }
 }

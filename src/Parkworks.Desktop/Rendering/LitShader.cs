@@ -5,7 +5,9 @@ namespace Parkworks.Desktop.Rendering;
 /// <summary>
 /// Our GLSL 330 shader: one directional light with an ambient term (a little brighter on surfaces facing up),
 /// linear distance fog in the camera's background colour, the per-draw colour times the texture, and two-sided
-/// lighting (a normal facing away from the viewer is flipped), so mesh winding never matters.
+/// lighting (a normal facing away from the viewer is flipped), so mesh winding never matters. An untextured
+/// variant leaves out the texture and its coordinates: white times the colour is the colour, and a software GL
+/// spends much of a frame sampling and interpolating per pixel.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -105,12 +107,26 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Compiles the shader; throws when the GL driver refuses it (raylib has no fallback for a broken shader).</summary>
-    public static LitShader Load(bool instanced = false)
+    /// <summary>The shader's source, with or without the texture.</summary>
+    internal static (string Vertex, string Fragment) Source(bool instanced, bool textured)
     {
-        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        string vs = instanced ? InstancedVertex : Vertex, fs = Fragment;
+        if (textured) return (vs, fs);
+        // every line that carries the coordinates or the sampler goes; the colour is the base
+        static string Without(string src, params string[] words) =>
+            string.Join('\n', src.Split('\n').Where(l => !words.Any(l.Contains)));
+        vs = Without(vs, "TexCoord");
+        fs = Without(fs.Replace("vec4 base = texture(texture0, fragTexCoord) * colDiffuse;", "vec4 base = colDiffuse;"), "TexCoord", "sampler2D");
+        return (vs, fs);
+    }
+
+    /// <summary>Compiles the shader; throws when the GL driver refuses it (raylib has no fallback for a broken shader).</summary>
+    public static LitShader Load(bool instanced = false, bool textured = true)
+    {
+        var (vs, fs) = Source(instanced, textured);
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader))
-            throw new InvalidOperationException($"the {(instanced ? "instanced " : "")}lighting shader did not compile (see the log for the GL driver's message)");
+            throw new InvalidOperationException($"the {(instanced ? "instanced " : "")}{(textured ? "" : "untextured ")}lighting shader did not compile (see the log for the GL driver's message)");
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return new LitShader(shader);
     }

@@ -6,39 +6,40 @@ namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
 /// Meshes on the GPU, uploaded once per <see cref="EngineMesh.Id"/>. Meshes no scene has drawn for a while (made by
-/// an earlier scene) are unloaded; the rest are unloaded on exit. Raylib indices are 16-bit, so a mesh with more
-/// vertices than that is uploaded as plain triangles.
+/// an earlier scene) are unloaded; the rest are unloaded on exit. Equal corners are shared (<see cref="MeshWeld"/>).
+/// Raylib indices are 16-bit, so a mesh with more distinct corners than that is uploaded as plain triangles.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private sealed class Entry
+    // a struct kept in the dictionary itself: a mesh made during play (a growing heap) costs no object of ours
+    private struct Entry
     {
         public GpuMesh Gpu;
         public long LastUsed;
     }
 
-    private readonly Dictionary<int, Entry> _byId = new();
+    // room for a scene's meshes from the start: growing it while playing would allocate
+    private readonly Dictionary<int, Entry> _byId = new(256);
     private readonly List<int> _scratch = new();
+    private readonly MeshWeld _weld = new();
 
     public int Count => _byId.Count;
 
     /// <summary>The GPU mesh; false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu)
     {
-        if (!_byId.TryGetValue(mesh.Id, out var e))
-        {
-            e = new Entry { Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh) };
-            _byId[mesh.Id] = e;
-        }
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_byId, mesh.Id, out bool known);
+        if (!known) e.Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh);
         e.LastUsed = frame;
         gpu = e.Gpu;
         return gpu.VertexCount > 0;
     }
 
-    private static GpuMesh Upload(EngineMesh m)
+    private GpuMesh Upload(EngineMesh m)
     {
-        bool indexed = m.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? m.Vertices.Length : m.Indices.Length;
+        _weld.Weld(m);
+        bool indexed = _weld.VertexCount <= ushort.MaxValue;
+        int count = indexed ? _weld.VertexCount : m.Indices.Length;
         var g = new GpuMesh(count, m.TriangleCount);
         g.AllocVertices();
         g.AllocNormals();
@@ -48,12 +49,13 @@ internal sealed unsafe class MeshCache : IDisposable
         var uv = g.TexCoordsAs<System.Numerics.Vector2>();
         if (indexed)
         {
-            m.Vertices.CopyTo(pos);
-            m.Normals.CopyTo(nor);
-            m.Uvs.CopyTo(uv);
+            _weld.Positions.CopyTo(pos);
+            _weld.Normals.CopyTo(nor);
+            _weld.Uvs.CopyTo(uv);
             g.AllocIndices();
             var idx = g.IndicesAs<ushort>();
-            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+            var welded = _weld.Indices;
+            for (int i = 0; i < welded.Length; i++) idx[i] = (ushort)welded[i];
         }
         else
         {

@@ -24,7 +24,8 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Copies of one mesh with one look drawn in a single call from this many on.</summary>
     public const int InstanceFrom = 3;
 
-    private readonly LitShader _shader, _instancedShader;
+    // with and without a texture; the untextured ones draw every mesh whose look names none
+    private readonly LitShader _shader, _instancedShader, _plainShader, _plainInstancedShader;
     private readonly CutoutShader _cutout;
     private Material _material, _instancedMaterial;
     private readonly Texture2D _white;
@@ -60,6 +61,8 @@ internal sealed unsafe class Renderer : IDisposable
         _fonts = fonts;
         _shader = LitShader.Load();
         _instancedShader = LitShader.Load(instanced: true);
+        _plainShader = LitShader.Load(textured: false);
+        _plainInstancedShader = LitShader.Load(instanced: true, textured: false);
         _cutout = CutoutShader.Load();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -264,10 +267,21 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var sg = groups[g];
             if ((cam.CullingMask & (1 << sg.Layer)) == 0) continue;
-            if (!frustum.Sees(sg.Centre, sg.Radius) || Vector3.Distance(sg.Centre, eye) - sg.Radius > hiddenBeyond) { Culled++; continue; }
+            // parts moving as one are drawn at their anchor's pose (on a body: between its last two steps, as the body is)
+            var world = Matrix4x4.Identity;
+            Vector3 centre = sg.Centre;
+            float radius = sg.Radius, memberRadius = sg.MemberRadius;
+            if (sg.Anchor is { } anchor)
+            {
+                world = anchor.WorldMatrix;
+                if (sg.Body is { } body && body.RenderOffset is { IsIdentity: false } off) world *= off;
+                (centre, radius) = Frustum.Sphere(sg.Mesh.LocalBounds, world);
+                memberRadius *= radius / MathF.Max(sg.Radius, 1e-6f);
+            }
+            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
-            var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, sg.MemberRadius, Vector3.Distance(sg.Centre, eye) - sg.Radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Matrix4x4.Identity);
+            var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, world);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
@@ -326,8 +340,9 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var s = systems[i];
             if (s.Count == 0 || !s.IsLive || !cam.Draws(s.Owner)) continue;
-            // room for the system at its fullest, so a growing cloud does not grow the buffer frame by frame
-            if (_particleVertices.Length < s.Count * 4) _particleVertices = new ParticleVertex[Math.Max(Math.Max(s.Count, s.MaxParticles) * 4, _particleVertices.Length * 2)];
+            // room for the system at its fullest from the first frame it is drawn, so a growing cloud never grows the buffer
+            int room = Math.Max(s.Count, s.MaxParticles) * 4;
+            if (_particleVertices.Length < room) _particleVertices = new ParticleVertex[Math.Max(room, _particleVertices.Length * 2)];
             var toWorld = s.Simulation == ParticleSpace.Local ? _poses.Apply(s.SimulationToWorld, s.Owner) : Matrix4x4.Identity;
             int n = ParticleQuads.Build(s, toWorld, right, up, _particleVertices);
             if (n == 0) continue;
@@ -398,6 +413,8 @@ internal sealed unsafe class Renderer : IDisposable
         var range = new Vector2(fogEnd * 0.3f, fogEnd);
         _shader.SetScene(dir, color, ambient, eye, fog, range);
         _instancedShader.SetScene(dir, color, ambient, eye, fog, range);
+        _plainShader.SetScene(dir, color, ambient, eye, fog, range);
+        _plainInstancedShader.SetScene(dir, color, ambient, eye, fog, range);
         return fogEnd;
     }
 
@@ -461,7 +478,9 @@ internal sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = first.Texture;
-        _instancedShader.SetUnlit(first.Unlit);
+        var shader = first.Texture == _white.Id ? _plainInstancedShader : _instancedShader;
+        shader.SetUnlit(first.Unlit);
+        _instancedMaterial.Shader = shader.Shader;
         Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
         Batch.CountMesh(first.Texture, first.Mesh.TriangleCount, group.Length);
         DrawCalls++;
@@ -478,7 +497,9 @@ internal sealed unsafe class Renderer : IDisposable
         if (!_meshes.TryGet(mesh, _frame, out var gpu)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
-        _shader.SetUnlit(unlit);
+        var shader = texture == _white.Id ? _plainShader : _shader;
+        shader.SetUnlit(unlit);
+        _material.Shader = shader.Shader;
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         Batch.CountMesh(texture, mesh.TriangleCount);
         DrawCalls++;
@@ -721,6 +742,8 @@ internal sealed unsafe class Renderer : IDisposable
         }
         _shader.Dispose();
         _instancedShader.Dispose();
+        _plainShader.Dispose();
+        _plainInstancedShader.Dispose();
         _cutout.Dispose();
     }
 }

@@ -10,10 +10,14 @@ internal sealed class FrameStats
     private int _count;
     private long _last;
     private long _first;
-    // managed bytes allocated on the main thread once the first second is over (textures, JIT and caches are warm)
+    // managed bytes allocated on the main thread once the first two seconds are over (textures, JIT and caches are
+    // warm, the scenery has settled and merged) and at least 60 frames were drawn: counted by time, as a window drawing
+    // 200 frames a second is through 60 of them before its scene has settled
     private const int SteadyFrom = 60;
+    private const double SteadyAfterSeconds = 2.0;
+    private int _steadyFrom = -1;
     private long _allocatedAtSteady = -1, _allocatedNow;
-    // the frame's parts after the first second: game frames, handing the drawing to GL, and the present
+    // the frame's parts once steady: game frames, handing the drawing to GL, and the present
     private long _simulation, _submission, _present, _steadyFrames;
     private long _drawCalls, _triangles, _binds, _drawBytes;
 
@@ -27,8 +31,15 @@ internal sealed class FrameStats
         else _ms[_count++ % _ms.Length] = (float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
         Frames++;
-        if (Frames == SteadyFrom) _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
-        else if (Frames > SteadyFrom)
+        if (_steadyFrom < 0)
+        {
+            if (Frames >= SteadyFrom && Stopwatch.GetElapsedTime(_first, now).TotalSeconds >= SteadyAfterSeconds)
+            {
+                _steadyFrom = Frames;
+                _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+        else
         {
             _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _steadyFrames++;
@@ -42,8 +53,8 @@ internal sealed class FrameStats
         }
     }
 
-    /// <summary>Managed bytes allocated per frame after the first second; null for runs shorter than that.</summary>
-    public double? BytesPerSteadyFrame => Frames > SteadyFrom + 1 && _allocatedAtSteady >= 0 ? (_allocatedNow - _allocatedAtSteady) / (double)(Frames - SteadyFrom) : null;
+    /// <summary>Managed bytes allocated per frame once steady; null for runs shorter than that.</summary>
+    public double? BytesPerSteadyFrame => _steadyFrom >= 0 && Frames > _steadyFrom + 1 ? (_allocatedNow - _allocatedAtSteady) / (double)(Frames - _steadyFrom) : null;
 
     /// <summary>"N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms", then the split and the counts a frame.</summary>
     public string Summary()
@@ -55,7 +66,7 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         double seconds = Stopwatch.GetElapsedTime(_first, _last).TotalSeconds;
         float P(double q) => sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
-        string alloc = BytesPerSteadyFrame is double b ? FormattableString.Invariant($", {b:0} B allocated a frame after the first second") : "";
+        string alloc = BytesPerSteadyFrame is double b ? FormattableString.Invariant($", {b:0} B allocated a frame after the first two seconds") : "";
         string split = "";
         if (_steadyFrames > 0)
         {

@@ -27,6 +27,12 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&Callback);
     }
 
+    /// <summary>
+    /// From now on only raylib's warnings and errors: its INFO lines past start-up are one per mesh uploaded or
+    /// unloaded, each a string made while drawing.
+    /// </summary>
+    public static void WarningsOnly() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     /// <summary>Writes what other threads logged; called once a frame.</summary>
     public static void Drain()
     {

@@ -135,7 +135,11 @@ internal static unsafe class WindowHost
                 long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 stats.FrameDrawn(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2, Batch.Counts, GC.GetAllocatedBytesForCurrentThread() - drawAlloc);
-                if (stats.Frames == 1) rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
+                if (stats.Frames == 1)
+                {
+                    rt.Log.Info(FormattableString.Invariant($"first frame drawn {SinceProcessStart():0} ms after the process started"));
+                    RaylibLog.WarningsOnly();
+                }
                 if (session.ShouldStop) break;
             }
             if (o.ScreenshotPath is not null && !shot)

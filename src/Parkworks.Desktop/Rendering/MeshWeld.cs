@@ -1,0 +1,75 @@
+using EngineMesh = Parkworks.Engine.Mesh;
+
+namespace Parkworks.Desktop.Rendering;
+
+/// <summary>
+/// A mesh's corners with the exact duplicates made one: corners equal to the bit in position, normal and texture
+/// coordinate share a vertex. Meshes made in code give every triangle corners of its own (for flat shading), and a
+/// software GL shades each distinct index once, so sharing what is equal halves the vertex work of a flat surface
+/// and draws the very same pixels. The buffers are kept and reused, so welding again allocates nothing.
+/// </summary>
+internal sealed class MeshWeld
+{
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 Uv)
+    {
+        // bitwise, so 0 and -0 (which may shade differently) stay apart and NaN equals itself
+        public bool Equals(Corner o) =>
+            Bits(Position) == Bits(o.Position) && Bits(Normal) == Bits(o.Normal)
+            && BitConverter.SingleToInt32Bits(Uv.X) == BitConverter.SingleToInt32Bits(o.Uv.X)
+            && BitConverter.SingleToInt32Bits(Uv.Y) == BitConverter.SingleToInt32Bits(o.Uv.Y);
+
+        public override int GetHashCode() => HashCode.Combine(Bits(Position), Bits(Normal),
+            BitConverter.SingleToInt32Bits(Uv.X), BitConverter.SingleToInt32Bits(Uv.Y));
+
+        private static (int, int, int) Bits(Vector3 v) =>
+            (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
+    private readonly Dictionary<Corner, int> _index = new();
+    private Vector3[] _positions = new Vector3[256], _normals = new Vector3[256];
+    private Vector2[] _uvs = new Vector2[256];
+    private int[] _indices = new int[256];
+
+    /// <summary>Distinct corners after the last <see cref="Weld"/>.</summary>
+    public int VertexCount { get; private set; }
+    /// <summary>Indices after the last <see cref="Weld"/>: as many as the mesh has, in its order.</summary>
+    public int IndexCount { get; private set; }
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, VertexCount);
+    public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, VertexCount);
+    public ReadOnlySpan<Vector2> Uvs => _uvs.AsSpan(0, VertexCount);
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+
+    public void Weld(EngineMesh mesh)
+    {
+        _index.Clear();
+        var src = mesh.Indices;
+        int n = src.Length;
+        if (_indices.Length < n) _indices = new int[Math.Max(n, _indices.Length * 2)];
+        // at most one vertex per index, and never more than the mesh has
+        int most = Math.Min(n, mesh.Vertices.Length);
+        if (_positions.Length < most)
+        {
+            int size = Math.Max(most, _positions.Length * 2);
+            _positions = new Vector3[size];
+            _normals = new Vector3[size];
+            _uvs = new Vector2[size];
+        }
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int v = src[i];
+            var c = new Corner(mesh.Vertices[v], mesh.Normals[v], mesh.Uvs[v]);
+            if (!_index.TryGetValue(c, out int at))
+            {
+                at = count++;
+                _index.Add(c, at);
+                _positions[at] = c.Position;
+                _normals[at] = c.Normal;
+                _uvs[at] = c.Uv;
+            }
+            _indices[i] = at;
+        }
+        VertexCount = count;
+        IndexCount = n;
+    }
+}

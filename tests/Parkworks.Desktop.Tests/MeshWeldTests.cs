@@ -1,0 +1,48 @@
+using Parkworks.Desktop.Rendering;
+using Parkworks.Engine;
+
+namespace Parkworks.Desktop.Tests;
+
+/// <summary>A welded mesh draws exactly the corners its source drew, sharing only what is equal to the bit.</summary>
+public class MeshWeldTests
+{
+    // two flat triangles of one square, each with corners of its own (as meshes made in code have them)
+    private static Mesh FlatSquare(Vector3 secondNormal) => new("square",
+        [new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 0), new(1, 0, 1), new(0, 0, 1)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, secondNormal, secondNormal, secondNormal],
+        [0, 1, 2, 3, 4, 5]);
+
+    public static TheoryData<string, Mesh, int> Meshes => new()
+    {
+        { "flat square", FlatSquare(Vector3.UnitY), 4 },
+        // a crease: the same places with other normals are other vertices
+        { "creased square", FlatSquare(Vector3.Normalize(new Vector3(0, 1, 0.1f))), 6 },
+        // 0 and -0 are apart: they can shade differently
+        { "signed zero", FlatSquare(new Vector3(-0f, 1, 0)), 6 },
+        { "cube", Primitives.Cube, 24 },
+        // two squares side by side in one merged mesh share their common edge
+        { "merged scenery", StaticScenery.Merge("two", [(FlatSquare(Vector3.UnitY), Matrix4x4.Identity), (FlatSquare(Vector3.UnitY), Matrix4x4.CreateTranslation(1, 0, 0))]), 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void Every_corner_is_drawn_where_and_as_the_source_drew_it(string name, Mesh mesh, int vertices)
+    {
+        var weld = new MeshWeld();
+        // a bigger mesh first: the kept buffers must not leak into the next
+        weld.Weld(Primitives.Sphere16);
+        weld.Weld(mesh);
+        Assert.Equal(vertices, weld.VertexCount);
+        Assert.Equal(mesh.Indices.Length, weld.IndexCount);
+        for (int i = 0; i < mesh.Indices.Length; i++)
+        {
+            int src = mesh.Indices[i], dst = weld.Indices[i];
+            Assert.True(dst < weld.VertexCount, $"{name}: index {i}");
+            Assert.Equal(BitConverter.SingleToInt32Bits(mesh.Normals[src].X), BitConverter.SingleToInt32Bits(weld.Normals[dst].X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(mesh.Vertices[src].X), BitConverter.SingleToInt32Bits(weld.Positions[dst].X));
+            Assert.Equal(mesh.Vertices[src], weld.Positions[dst]);
+            Assert.Equal(mesh.Normals[src], weld.Normals[dst]);
+            Assert.Equal(mesh.Uvs[src], weld.Uvs[dst]);
+        }
+    }
+}
