@@ -562,7 +562,8 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawLabel(TextLabel label, Matrix4x4 m)
     {
         string text = label.Text ?? "";
-        if (text.Length == 0 && label.Backdrop is null) return;
+        // an empty label shows nothing, its backdrop included (a message waiting for its text)
+        if (text.Length == 0) return;
         bool bold = label.Bold;
         var font = _fonts.Of(bold);
         float lineH = font.BaseSize;
@@ -584,7 +585,6 @@ internal sealed unsafe class Renderer : IDisposable
             float pad = lineH * 0.35f;
             RoundedQuad(m, (bx - pad) * s, -(by - pad) * s, (bx + blockW + pad) * s, -(by + blockH + pad) * s, pad * s, label.CharacterSize * 0.02f, RlColor.From(back));
         }
-        if (text.Length == 0) return;
 
         var col = RlColor.From(label.Color);
         var tex = font.Texture;

@@ -115,8 +115,6 @@ public static class PizzaDeliveryScene
         foreach (var life in lives) life.Transform.SetParent(pads.Transform, false);
         var rules = CityScenery.Crashes(frame, car, carCam, city, lives);
         rules.Enabled = false;
-        // the failure text waits in front of the shop's camera: an empty label must not show its backdrop there
-        rules.levelFailText.Backdrop = null;
         rules.levelFailText.Color = UiTheme.Gold;
         // the control modes (buttons, wheel, tilt) belong to the car
         frame.Settings.Active = false;
