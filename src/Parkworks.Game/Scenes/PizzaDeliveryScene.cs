@@ -104,7 +104,10 @@ public static class PizzaDeliveryScene
         carArrow.Active = false;
 
         var door = SceneKit.Trigger(rt, world, "Cubecollidecar", DoorAt, new Vector3(2.4f, 1.8f, 1.4f));
-        SceneKit.Marker(rt, door, "doorMark", new Vector3(0f, 0.05f - DoorAt.Y, 0f), new Vector3(2.2f, 0.15f, 1.6f), color: PropPalette.PlotMarker);
+        var doorMark = SceneKit.Marker(rt, door, "doorMark", new Vector3(0f, 0.05f - DoorAt.Y, 0f), new Vector3(2.2f, 0.15f, 1.6f), color: PropPalette.PlotMarker);
+        var showMark = door.Add<DoorMark>();
+        showMark.door = door.Get<BoxCollider>()!;
+        showMark.mark = doorMark;
 
         // ---- the screen: the pads and lives for the car, the walking stick, the order card, the customer's call ----
         frame.BtnLeft.Active = false;

@@ -26,6 +26,7 @@ public class PizzaDeliveryTests
         var bot = new PizzaDeliveryDemo();
         var walker = run.Find("pizzaWalker");
         var car = run.Find("deliveryCar");
+        Assert.True(run.Find("doorMark").ActiveInTree);
 
         Assert.True(run.Play(bot, 40f, () => run.Find("carControls").Active), "the walker never got in");
         Assert.Equal((1, 1, 1), Counts);
@@ -36,6 +37,8 @@ public class PizzaDeliveryTests
         Assert.True(run.Find("carCam").ActiveInTree && run.Find("kkmh").ActiveInTree && run.Find("rpm").ActiveInTree && run.Find("carArrow").ActiveInTree);
         Assert.True(run.Find("driverSeated").ActiveInTree);
         Assert.False(run.Find("Cubecollidecar").Get<BoxCollider>()!.Enabled);
+        run.Drive.Run(0.1f);
+        Assert.False(run.Find("doorMark").ActiveInTree, "the door's box still glows with nobody to get in");
         Assert.Same(car.Transform, walker.Transform.Parent!.Parent);
         Assert.False(car.Get<RigidBody>()!.IsKinematic);
 
