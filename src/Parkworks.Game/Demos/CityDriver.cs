@@ -71,17 +71,9 @@ public abstract class CityDriver : LevelBot
     /// One frame of walking on foot towards a point: drags the stick the way the point lies as the walking camera
     /// (<paramref name="view"/>) sees it, a walk rather than a run (under three quarters of the stick's reach).
     /// </summary>
-    protected void WalkTowards(SceneObject walker, SceneObject stick, WalkStick stickScript, SceneObject view, Vector3 point)
+    protected void WalkTowards(SceneObject walker, WalkStick stick, SceneObject view, Vector3 point)
     {
         var at = walker.Transform.Position;
-        var to = new Vector2(point.X - at.X, point.Z - at.Z);
-        if (to.LengthSquared() < 1e-6f) to = new Vector2(1f, 0f);
-        to = Vector2.Normalize(to);
-        float h = WalkControl.Heading(view.Transform.Forward) * MathUtil.Deg2Rad;
-        var forward = new Vector2(MathF.Sin(h), MathF.Cos(h));
-        var right = new Vector2(MathF.Cos(h), -MathF.Sin(h));
-        var push = new Vector2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
-        float reach = stickScript.reach * stick.Get<UiRect>()!.Scale * 0.7f;
-        Drag(stick, new Vector2(push.X, -push.Y) * reach);
+        WalkStickToward(stick, view.Transform, new Vector2(point.X - at.X, point.Z - at.Z), 0.7f);
     }
 }

@@ -61,16 +61,6 @@ public sealed class Level12Demo : LevelBot
         var at = _kid!.Transform.Position;
         var here = new Vector2(at.X, at.Z);
         while (_next < _route.Length - 1 && Vector2.Distance(here, _route[_next]) < 1.2f) _next++;
-        var to = _route[_next] - here;
-        if (to.LengthSquared() < 1e-6f) to = new Vector2(0f, 1f);
-        to = Vector2.Normalize(to);
-        // the stick's up is the camera's heading
-        float h = WalkControl.Heading(_view!.Transform.Forward) * MathUtil.Deg2Rad;
-        var forward = new Vector2(MathF.Sin(h), MathF.Cos(h));
-        var right = new Vector2(MathF.Cos(h), -MathF.Sin(h));
-        var push = new Vector2(Vector2.Dot(to, right), Vector2.Dot(to, forward));
-        var rect = _stick!.Get<UiRect>()!;
-        float reach = _stickScript!.reach * rect.Scale * _push;
-        Drag(_stick!, new Vector2(push.X, -push.Y) * reach);
+        WalkStickToward(_stickScript!, _view!.Transform, _route[_next] - here, _push);
     }
 }

@@ -1,5 +1,7 @@
 using Parkworks.Engine;
 using Parkworks.Engine.Testing;
+using Parkworks.Engine.UI;
+using Parkworks.Game.Walking;
 
 namespace Parkworks.Game.Demos;
 
@@ -101,6 +103,23 @@ public abstract class LevelBot : ISceneDemo
     {
         if (_held != control) { Hold(control); return; }
         Driver.PointerMove(_heldAt + offset);
+    }
+
+    /// <summary>
+    /// Drags a walking stick so its walker heads along <paramref name="direction"/> on the ground (x, z) as seen from
+    /// <paramref name="view"/>, by <paramref name="share"/> of the stick's reach (past three quarters runs).
+    /// </summary>
+    protected void WalkStickToward(WalkStick stick, Transform view, Vector2 direction, float share)
+    {
+        if (direction.LengthSquared() < 1e-6f) direction = new Vector2(0f, 1f);
+        direction = Vector2.Normalize(direction);
+        // the stick's up is the camera's heading
+        float h = WalkControl.Heading(view.Forward) * MathUtil.Deg2Rad;
+        var forward = new Vector2(MathF.Sin(h), MathF.Cos(h));
+        var right = new Vector2(MathF.Cos(h), -MathF.Sin(h));
+        var push = new Vector2(Vector2.Dot(direction, right), Vector2.Dot(direction, forward));
+        float reach = stick.reach * stick.Owner.Get<UiRect>()!.Scale * share;
+        Drag(stick.Owner, new Vector2(push.X, -push.Y) * reach);
     }
 
     protected void LetGo()

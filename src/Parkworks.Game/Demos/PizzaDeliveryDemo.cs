@@ -66,7 +66,7 @@ public sealed class PizzaDeliveryDemo : CityDriver
                     _phase = Phase.Driving;
                     break;
                 }
-                WalkTowards(_walker!, _stick!, _stickScript!, _view!, PizzaDeliveryScene.DoorAt);
+                WalkTowards(_walker!, _stickScript!, _view!, PizzaDeliveryScene.DoorAt);
                 break;
             case Phase.Driving:
                 Drive();

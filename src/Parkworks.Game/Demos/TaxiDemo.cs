@@ -44,7 +44,7 @@ public sealed class TaxiDemo : CityDriver
                     _phase = Phase.Driving;
                     break;
                 }
-                WalkTowards(_driver!, _stick!, _stickScript!, _view!, TaxiScene.DoorAt);
+                WalkTowards(_driver!, _stickScript!, _view!, TaxiScene.DoorAt);
                 break;
             case Phase.Driving:
                 if (!Shown(Gas)) return;
