@@ -1,6 +1,7 @@
 using Parkworks.Engine;
 using Parkworks.Game.Scenes;
 using Parkworks.Game.Shell;
+using Parkworks.Game.Structures;
 
 namespace Parkworks.Game.Crane;
 
@@ -20,7 +21,7 @@ public sealed class lifter : Script
     public const float Reach = 8f;
     public const int SlabCount = 20;
     public const int MarkerChild = 20;
-    public const float SettleTime = 0.4f;
+    public const float SettleTime = FrontPick.SettleTime;
 
     public RayHit hit;
     /// <summary>Ray start from the lifter's position, in world axes.</summary>
@@ -38,8 +39,6 @@ public sealed class lifter : Script
     /// <summary>What the probe sees: the world without the machines' own colliders.</summary>
     public int probeMask = SceneKit.LandingMask;
 
-    private static readonly TweenOptions Settle = TweenOptions.Of("time", SettleTime, "position", Vector3.Zero, "islocal", true, "easeType", "linear");
-    private static readonly TweenOptions Square = TweenOptions.Of("time", SettleTime, "rotation", Vector3.Zero, "islocal", true, "easeType", "linear");
     private TweenOptions? _feed;
 
     protected override void FirstFrame()
@@ -52,24 +51,13 @@ public sealed class lifter : Script
 
     protected override void Frame()
     {
-        var t = Transform;
-        var origin = t.Position + frontoffSets;
-        var direction = t.TransformDirection(Vector3.UnitZ * Reach);
-        bool found = Physics.Raycast(new Ray(origin, Vector3.Normalize(direction)), out hit, Reach, probeMask);
-        if (!found || hit.Object.Tag != "pizza3" || isPicked) return;
-
-        var stack = hit.Object;
-        stack.GetChild(MarkerChild).Active = false;
+        // the probe runs every frame, so `hit` always holds what is ahead
+        bool sees = FrontPick.SeesLoad(Runtime, Transform, frontoffSets, Reach, probeMask, out hit);
+        if (!sees || isPicked) return;
         Log.Info("it is working....");
         isPicked = true;
-        slap = stack;
-        stack.Transform.SetParent(obj.Transform, keepWorldPose: true);
-        var body = stack.Get<RigidBody>()!;
-        body.UseGravity = false;
-        body.IsKinematic = true;
-        // picked from up to a reach away: it comes onto the forks instead of floating where it stood
-        Tweens.Move(stack, Settle);
-        Tweens.Rotate(stack, Square);
+        slap = hit.Object;
+        FrontPick.Take(Runtime, slap, MarkerChild, obj);
     }
 
     public TimedSequence placeSalps()

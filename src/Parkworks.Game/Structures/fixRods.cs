@@ -20,7 +20,7 @@ public sealed class fixRods : Script
     public const float Reach = 8f;
     public const int MarkerChild = 8;
     /// <summary>Seconds the picked bundle takes from where it lay onto the carrying point.</summary>
-    public const float SettleTime = 0.4f;
+    public const float SettleTime = FrontPick.SettleTime;
 
     public RayHit hit;
     /// <summary>Ray start from the vehicle's position, in world axes.</summary>
@@ -31,9 +31,6 @@ public sealed class fixRods : Script
     /// <summary>What the probe sees: the world without the machines' own colliders.</summary>
     public int probeMask = SceneKit.LandingMask;
 
-    private static readonly TweenOptions Settle = TweenOptions.Of("time", SettleTime, "position", Vector3.Zero, "islocal", true, "easeType", "linear");
-    private static readonly TweenOptions Square = TweenOptions.Of("time", SettleTime, "rotation", Vector3.Zero, "islocal", true, "easeType", "linear");
-
     protected override void FirstFrame()
     {
         TimeController.Percentage = 0;
@@ -42,23 +39,12 @@ public sealed class fixRods : Script
 
     protected override void Frame()
     {
-        var t = Transform;
-        var origin = t.Position + frontoffSets;
-        var direction = t.TransformDirection(Vector3.UnitZ * Reach);
-        bool found = Physics.Raycast(new Ray(origin, Vector3.Normalize(direction)), out hit, Reach, probeMask);
-        if (!found || hit.Object.Tag != "pizza3" || isPicked) return;
-
-        var bundle = hit.Object;
+        // the probe runs every frame, so `hit` always holds what is ahead
+        bool sees = FrontPick.SeesLoad(Runtime, Transform, frontoffSets, Reach, probeMask, out hit);
+        if (!sees || isPicked) return;
         Log.Info("it is working....");
         isPicked = true;
-        slap = bundle;
-        bundle.GetChild(MarkerChild).Active = false;
-        bundle.Transform.SetParent(obj.Transform, keepWorldPose: true);
-        var body = bundle.Get<RigidBody>()!;
-        body.UseGravity = false;
-        body.IsKinematic = true;
-        // picked from up to a reach away: it comes onto the carrying point instead of floating where it lay
-        Tweens.Move(bundle, Settle);
-        Tweens.Rotate(bundle, Square);
+        slap = hit.Object;
+        FrontPick.Take(Runtime, slap, MarkerChild, obj);
     }
 }
