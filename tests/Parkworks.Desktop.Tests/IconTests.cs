@@ -63,6 +63,20 @@ public class IconTests
     }
 
     [Fact]
+    public void TheFramesMiddleIsPlainWhiteWellPastItsRim()
+    {
+        // the middle of a sliced frame is drawn with the one-texel white texture: the picture must be exactly white
+        // there, and for 16 px beyond the middle's edge too, so mip levels down to a sixteenth are white there as well
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        var rgba = IconPainter.Paint("panel").ToRgba8();
+        int size = (int)IconPainter.SizeOf("panel").X, from = (int)(slice.Inset + slice.Border) - 16;
+        for (int y = from; y < size - from; y++)
+            for (int x = from; x < size - from; x++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(255, rgba[(y * size + x) * 4 + c]);
+    }
+
+    [Fact]
     public void TheParticleSpotIsSoftFromTheMiddleOut()
     {
         var px = IconPainter.Paint(Renderer.ParticleTexture);

@@ -27,6 +27,9 @@ internal static unsafe class Batch
 
     public static DrawCounts Counts => _counts;
 
+    /// <summary>The texture of the draw the batch has open (0 before the window's batch is ours).</summary>
+    public static uint CurrentTexture => _own is null || _own->DrawCounter <= 0 ? 0 : _own->Draws[_own->DrawCounter - 1].TextureId;
+
     public static void ResetCounts()
     {
         _counts = default;

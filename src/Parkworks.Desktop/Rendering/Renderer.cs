@@ -516,22 +516,39 @@ internal sealed unsafe class Renderer : IDisposable
             // a framed picture keeps its corners round however it is stretched
             Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
             NineSlice.Grid(slice, tex.Width, tex.Height, size.X, size.Y, NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), fx, fy, u, v);
-            Batch.Begin(DrawMode.Quads, tex.Id, 36);
+            // the middle is plain white in the picture: the one-texel white texture gives the same pixels for less
+            // work per pixel; drawn first when the batch is already white, so neighbouring frames share their draws
+            bool middleFirst = Batch.CurrentTexture == _white.Id;
+            if (middleFirst) SliceMiddle(m, half, size, fx, fy, col);
+            Batch.Begin(DrawMode.Quads, tex.Id, 32);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             for (int j = 0; j < 3; j++)
                 for (int i = 0; i < 3; i++)
                 {
+                    if (i == 1 && j == 1) continue;
                     float x0 = -half.X + fx[i] * size.X, x1 = -half.X + fx[i + 1] * size.X;
                     float y0 = half.Y - fy[j] * size.Y, y1 = half.Y - fy[j + 1] * size.Y;
                     if (x1 <= x0 || y0 <= y1) continue;
                     Quad(m, x0, y0, x1, y1, 0f, u[i], v[j], u[i + 1], v[j + 1]);
                 }
             Batch.End();
+            if (!middleFirst) SliceMiddle(m, half, size, fx, fy, col);
             return;
         }
         Batch.Begin(DrawMode.Quads, tex.Id, 4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Quad(m, -half.X, half.Y, half.X, -half.Y, 0f, 0f, 0f, 1f, 1f);
+        Batch.End();
+    }
+
+    private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col)
+    {
+        float x0 = -half.X + fx[1] * size.X, x1 = -half.X + fx[2] * size.X;
+        float y0 = half.Y - fy[1] * size.Y, y1 = half.Y - fy[2] * size.Y;
+        if (x1 <= x0 || y0 <= y1) return;
+        Batch.Begin(DrawMode.Quads, _white.Id, 4);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Quad(m, x0, y0, x1, y1, 0f, 0f, 0f, 1f, 1f);
         Batch.End();
     }
 

@@ -8,7 +8,10 @@ namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
 /// The screen UI: each canvas (by sort order) walked in tree order, drawing an object's image, then its slider,
-/// then its text, then its children. Pressed buttons darken; buttons that cannot be pressed fade.
+/// then its text, then its children. Pressed buttons darken; buttons that cannot be pressed fade. Frames, plain
+/// shapes, pictures and text go through a <see cref="UiQueue"/>, so the buttons of a screen share their draws;
+/// the middle of a framed picture (plain white in the picture) is drawn with the one-texel white texture, which
+/// costs the rasteriser less per pixel than the mipmapped frame.
 /// </summary>
 internal sealed unsafe class UiPainter
 {
@@ -20,6 +23,10 @@ internal sealed unsafe class UiPainter
     private readonly FontSet _fonts;
     private readonly Utf8Buffer _utf8 = new();
     private readonly List<UiCanvas> _sorted = new();
+    private readonly UiQueue _queue = new();
+    private static readonly uint White = Rlgl.GetTextureIdDefault();
+    private const float Deg2Rad = 3.14159265358979323846f / 180f;
+    private const int RoundSegments = 10;
 
     public UiPainter(TextureLibrary textures, FontSet fonts)
     {
@@ -41,6 +48,7 @@ internal sealed unsafe class UiPainter
             _sorted[j + 1] = c;
         }
         for (int i = 0; i < _sorted.Count; i++) Walk(_sorted[i].Owner);
+        _queue.Flush();
     }
 
     private void Walk(SceneObject o)
@@ -84,12 +92,13 @@ internal sealed unsafe class UiPainter
 
         if (img.Fill == FillKind.Radial && fill < 1f)
         {
-            RadialFill(r, fill, textured ? tex.Id : Rlgl.GetTextureIdDefault(), col, oval: roundness >= 0.99f);
+            RadialFill(_queue, r, fill, textured ? tex.Id : White, col, oval: roundness >= 0.99f);
             return;
         }
         bool clip = fill < 1f && img.Fill is FillKind.Horizontal or FillKind.Vertical;
         if (clip)
         {
+            _queue.Flush();
             Batch.Flush();
             if (img.Fill == FillKind.Horizontal) Raylib.BeginScissorMode((int)r.X, (int)r.Y - 1, (int)MathF.Ceiling(r.Width * fill), (int)r.Height + 2);
             else Raylib.BeginScissorMode((int)r.X - 1, (int)(r.Y + r.Height * (1f - fill)), (int)r.Width + 2, (int)MathF.Ceiling(r.Height * fill) + 1);
@@ -98,81 +107,205 @@ internal sealed unsafe class UiPainter
         if (slice is Slice sl)
         {
             float corner = radius > 0 ? radius : NineSlice.NaturalRadius(sl, tex.Width, r.Width, r.Height, scale);
-            Sliced(r, tex, sl, corner, col);
+            Sliced(_queue, r, tex, sl, corner, col);
         }
-        else if (textured && roundness > 0) RoundedTextured(r, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f), tex.Id, col);
-        else if (textured) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, col);
-        else if (roundness > 0) Raylib.DrawRectangleRounded(rec, roundness, 10, col);
-        else Raylib.DrawRectangleRec(rec, col);
-        if (clip) { Batch.Flush(); Raylib.EndScissorMode(); }
+        else if (textured && roundness > 0) RoundedTextured(_queue, r, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f), tex.Id, col);
+        else if (textured) Quad(_queue, tex.Id, rec, col);
+        else if (roundness > 0) Rounded(_queue, rec, roundness, RoundSegments, col);
+        else Quad(_queue, White, rec, col);
+        if (clip) { _queue.Flush(); Batch.Flush(); Raylib.EndScissorMode(); }
 
         if (img.Outline is EColor outline)
         {
             var oc = RlColor.From(outline, 1f, alpha);
             float thick = MathF.Max(1.5f, 2f * scale);
-            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 10, thick, oc);
-            else Raylib.DrawRectangleLinesEx(rec, thick, oc);
+            if (roundness > 0) RoundedOutline(_queue, rec, roundness, RoundSegments, thick, oc);
+            else
+            {
+                _queue.Flush();
+                Raylib.DrawRectangleLinesEx(rec, thick, oc);
+            }
         }
     }
 
-    /// <summary>A framed picture stretched over the rectangle with its corners kept round (nine pieces).</summary>
-    private static void Sliced(RectF r, Texture2D tex, Slice s, float radius, RColor col)
+    /// <summary>
+    /// A framed picture stretched over the rectangle with its corners kept round (nine pieces): the eight of the rim
+    /// from the picture, the middle one plain white as the picture's middle is.
+    /// </summary>
+    private static void Sliced(UiQueue q, RectF r, Texture2D tex, Slice s, float radius, RColor col)
     {
         Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
         NineSlice.Grid(s, tex.Width, tex.Height, r.Width, r.Height, radius, fx, fy, u, v);
-        Batch.Begin(DrawMode.Quads, tex.Id, 36);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        q.Begin(DrawMode.Quads, tex.Id);
+        q.Color(col);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
+                if (i != 1 || j != 1) SliceCell(q, r, fx, fy, u, v, i, j);
+        q.End();
+        q.Begin(DrawMode.Quads, White);
+        q.Color(col);
+        SliceCell(q, r, fx, fy, u, v, 1, 1);
+        q.End();
+    }
+
+    private static void SliceCell(UiQueue q, RectF r, Span<float> fx, Span<float> fy, Span<float> u, Span<float> v, int i, int j)
+    {
+        float x0 = r.X + fx[i] * r.Width, x1 = r.X + fx[i + 1] * r.Width;
+        float y0 = r.Y + fy[j] * r.Height, y1 = r.Y + fy[j + 1] * r.Height;
+        if (x1 <= x0 || y1 <= y0) return;
+        q.Vertex(x0, y0, u[i], v[j]);
+        q.Vertex(x0, y1, u[i], v[j + 1]);
+        q.Vertex(x1, y1, u[i + 1], v[j + 1]);
+        q.Vertex(x1, y0, u[i + 1], v[j]);
+    }
+
+    /// <summary>A picture (or, with the white texture, a plain colour) over a rectangle, corner to corner.</summary>
+    private static void Quad(UiQueue q, uint texture, Rectangle rec, RColor col)
+    {
+        q.Begin(DrawMode.Quads, texture);
+        q.Color(col);
+        q.Vertex(rec.X, rec.Y, 0f, 0f);
+        q.Vertex(rec.X, rec.Y + rec.Height, 0f, 1f);
+        q.Vertex(rec.X + rec.Width, rec.Y + rec.Height, 1f, 1f);
+        q.Vertex(rec.X + rec.Width, rec.Y, 1f, 0f);
+        q.End();
+    }
+
+    /// <summary>
+    /// A plain rounded rectangle: a quarter fan in each corner (two segments a quad), the four sides and the middle,
+    /// the same points as raylib's own, so the picture does not change.
+    /// </summary>
+    private static void Rounded(UiQueue q, Rectangle rec, float roundness, int segments, RColor col)
+    {
+        if (rec.Width < 1 || rec.Height < 1) { Quad(q, White, rec, col); return; }
+        if (roundness >= 1f) roundness = 1f;
+        float radius = rec.Width > rec.Height ? rec.Height * roundness / 2 : rec.Width * roundness / 2;
+        if (radius <= 0f) return;
+        float step = 90f / segments;
+        float x = rec.X, y = rec.Y, xr = rec.X + rec.Width, yb = rec.Y + rec.Height;
+        Span<Vector2> p = stackalloc Vector2[12];
+        p[0] = new(x + radius, y); p[1] = new(xr - radius, y); p[2] = new(xr, y + radius);
+        p[3] = new(xr, yb - radius); p[4] = new(xr - radius, yb); p[5] = new(x + radius, yb);
+        p[6] = new(x, yb - radius); p[7] = new(x, y + radius); p[8] = new(x + radius, y + radius);
+        p[9] = new(xr - radius, y + radius); p[10] = new(xr - radius, yb - radius); p[11] = new(x + radius, yb - radius);
+        q.Begin(DrawMode.Quads, White);
+        q.Color(col);
+        for (int k = 0; k < 4; k++)
+        {
+            float angle = CornerAngle(k);
+            var c = p[8 + k];
+            for (int i = 0; i < segments / 2; i++)
             {
-                float x0 = r.X + fx[i] * r.Width, x1 = r.X + fx[i + 1] * r.Width;
-                float y0 = r.Y + fy[j] * r.Height, y1 = r.Y + fy[j + 1] * r.Height;
-                if (x1 <= x0 || y1 <= y0) continue;
-                Rlgl.TexCoord2f(u[i], v[j]); Rlgl.Vertex2f(x0, y0);
-                Rlgl.TexCoord2f(u[i], v[j + 1]); Rlgl.Vertex2f(x0, y1);
-                Rlgl.TexCoord2f(u[i + 1], v[j + 1]); Rlgl.Vertex2f(x1, y1);
-                Rlgl.TexCoord2f(u[i + 1], v[j]); Rlgl.Vertex2f(x1, y0);
+                q.Vertex(c.X, c.Y, 0f, 0f);
+                Arc(q, c, angle + step * 2, radius);
+                Arc(q, c, angle + step, radius);
+                Arc(q, c, angle, radius);
+                angle += step * 2;
             }
-        Batch.End();
+            if (segments % 2 != 0)
+            {
+                q.Vertex(c.X, c.Y, 0f, 0f);
+                Arc(q, c, angle + step, radius);
+                Arc(q, c, angle, radius);
+                q.Vertex(c.X, c.Y, 0f, 0f);
+            }
+        }
+        Corners(q, p, 0, 8, 9, 1);
+        Corners(q, p, 2, 9, 10, 3);
+        Corners(q, p, 11, 5, 4, 10);
+        Corners(q, p, 7, 6, 11, 8);
+        Corners(q, p, 8, 11, 10, 9);
+        q.End();
+    }
+
+    /// <summary>The outline just outside a rounded rectangle, <paramref name="thick"/> wide (raylib's points again).</summary>
+    private static void RoundedOutline(UiQueue q, Rectangle rec, float roundness, int segments, float thick, RColor col)
+    {
+        if (roundness >= 1f) roundness = 1f;
+        float radius = rec.Width > rec.Height ? rec.Height * roundness / 2 : rec.Width * roundness / 2;
+        if (radius <= 0f) return;
+        float step = 90f / segments;
+        float outer = radius + thick, inner = radius;
+        float x = rec.X, y = rec.Y, xr = rec.X + rec.Width, yb = rec.Y + rec.Height;
+        Span<Vector2> p = stackalloc Vector2[16];
+        p[0] = new(x + inner, y - thick); p[1] = new(xr - inner, y - thick); p[2] = new(xr + thick, y + inner);
+        p[3] = new(xr + thick, yb - inner); p[4] = new(xr - inner, yb + thick); p[5] = new(x + inner, yb + thick);
+        p[6] = new(x - thick, yb - inner); p[7] = new(x - thick, y + inner); p[8] = new(x + inner, y);
+        p[9] = new(xr - inner, y); p[10] = new(xr, y + inner); p[11] = new(xr, yb - inner);
+        p[12] = new(xr - inner, yb); p[13] = new(x + inner, yb); p[14] = new(x, yb - inner); p[15] = new(x, y + inner);
+        Span<Vector2> centres = [new(x + inner, y + inner), new(xr - inner, y + inner), new(xr - inner, yb - inner), new(x + inner, yb - inner)];
+        q.Begin(DrawMode.Quads, White);
+        q.Color(col);
+        for (int k = 0; k < 4; k++)
+        {
+            float angle = CornerAngle(k);
+            var c = centres[k];
+            for (int i = 0; i < segments; i++)
+            {
+                Arc(q, c, angle, inner);
+                Arc(q, c, angle + step, inner);
+                Arc(q, c, angle + step, outer);
+                Arc(q, c, angle, outer);
+                angle += step;
+            }
+        }
+        Corners(q, p, 0, 8, 9, 1);
+        Corners(q, p, 2, 10, 11, 3);
+        Corners(q, p, 13, 5, 4, 12);
+        Corners(q, p, 15, 7, 6, 14);
+        q.End();
+    }
+
+    private static float CornerAngle(int k) => k switch { 0 => 180f, 1 => 270f, 2 => 0f, _ => 90f };
+
+    private static void Arc(UiQueue q, Vector2 c, float degrees, float radius) =>
+        q.Vertex(c.X + MathF.Cos(Deg2Rad * degrees) * radius, c.Y + MathF.Sin(Deg2Rad * degrees) * radius, 0f, 0f);
+
+    private static void Corners(UiQueue q, Span<Vector2> p, int a, int b, int c, int d)
+    {
+        q.Vertex(p[a].X, p[a].Y, 0f, 0f);
+        q.Vertex(p[b].X, p[b].Y, 0f, 1f);
+        q.Vertex(p[c].X, p[c].Y, 1f, 1f);
+        q.Vertex(p[d].X, p[d].Y, 1f, 0f);
     }
 
     /// <summary>
     /// A picture cut to a rounded rectangle: a fan of triangles round the outline from the centre, the picture's
     /// coordinates following the points, so the corners are cut away rather than the picture squeezed.
     /// </summary>
-    private static void RoundedTextured(RectF r, float radius, uint texture, RColor col)
+    private static void RoundedTextured(UiQueue q, RectF r, float radius, uint texture, RColor col)
     {
         const int Seg = 8;
         var c = r.Center;
         Span<Vector2> corners = [new(r.XMax - radius, r.Y + radius), new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius), new(r.X + radius, r.Y + radius)];
         Vector2 prev = default;
         bool first = true;
-        // the whole fan in one draw
-        Batch.Begin(DrawMode.Triangles, texture, 3 * 4 * (Seg + 1));
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // the whole fan in one piece
+        q.Begin(DrawMode.Triangles, texture);
+        q.Color(col);
         for (int k = 0; k < 4; k++)
             for (int i = 0; i <= Seg; i++)
             {
                 // clockwise on the screen: top right, bottom right, bottom left, top left
                 float a = (-90f + k * 90f + i * 90f / Seg) * MathUtil.Deg2Rad;
                 var p = corners[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-                if (!first) Fan(r, c, prev, p);
+                if (!first) Fan(q, r, c, prev, p);
                 prev = p;
                 first = false;
             }
-        Fan(r, c, prev, corners[0] + new Vector2(0, -radius));
-        Batch.End();
+        Fan(q, r, c, prev, corners[0] + new Vector2(0, -radius));
+        q.End();
     }
 
-    private static void Fan(RectF r, Vector2 c, Vector2 a, Vector2 b)
+    private static void Fan(UiQueue q, RectF r, Vector2 c, Vector2 a, Vector2 b)
     {
-        UiVertex(r, c);
-        UiVertex(r, b);
-        UiVertex(r, a);
+        UiVertex(q, r, c);
+        UiVertex(q, r, b);
+        UiVertex(q, r, a);
     }
 
     /// <summary>Clockwise from twelve o'clock: a fan of triangles out to the rectangle's edge (or its inscribed oval).</summary>
-    private static void RadialFill(RectF r, float fill, uint texture, RColor col, bool oval)
+    private static void RadialFill(UiQueue q, RectF r, float fill, uint texture, RColor col, bool oval)
     {
         const int Steps = 72;
         var c = r.Center;
@@ -188,27 +321,25 @@ internal sealed unsafe class UiPainter
         }
         float total = fill * MathF.Tau;
         var prev = Edge(0f);
-        Batch.Begin(DrawMode.Triangles, texture, 3 * n);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        q.Begin(DrawMode.Triangles, texture);
+        q.Color(col);
         for (int i = 1; i <= n; i++)
         {
             var p = Edge(total * i / n);
-            Fan(r, c, prev, p);
+            Fan(q, r, c, prev, p);
             prev = p;
         }
-        Batch.End();
+        q.End();
     }
 
-    private static void UiVertex(RectF r, Vector2 p)
-    {
-        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static void UiVertex(UiQueue q, RectF r, Vector2 p) => q.Vertex(p.X, p.Y, (p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
 
     // ---- sliders ----
 
-    private static void DrawSlider(UiSlider s, RectF r, float alpha)
+    private void DrawSlider(UiSlider s, RectF r, float alpha)
     {
+        // drawn by raylib at once, so what is queued goes first
+        _queue.Flush();
         float n = Math.Clamp(s.Normalized, 0f, 1f);
         if (!s.Vertical)
         {
@@ -268,8 +399,8 @@ internal sealed unsafe class UiPainter
                         TextAlign.Right => r.X + r.Width - w,
                         _ => r.X + (r.Width - w) / 2f,
                     };
-                    if (t.Shadow) Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x + off, y + off), size, 0f, shadow);
-                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), size, 0f, col);
+                    if (t.Shadow) Line(font, t.Bold, s, start, len, new Vector2(x + off, y + off), size, shadow);
+                    Line(font, t.Bold, s, start, len, new Vector2(x, y), size, col);
                 }
             }
             y += lineH;
@@ -277,10 +408,47 @@ internal sealed unsafe class UiPainter
         }
     }
 
+    /// <summary>
+    /// One line of text as raylib's DrawTextEx lays it (the same quads, to the bit), queued as one piece. Spaces
+    /// and tabs only move the pen.
+    /// </summary>
+    private void Line(Font font, bool bold, string s, int start, int len, Vector2 at, float size, RColor col)
+    {
+        var tex = font.Texture;
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float w = tex.Width, h = tex.Height;
+        float pen = 0f;
+        _queue.Begin(DrawMode.Quads, tex.Id);
+        _queue.Color(col);
+        for (int k = start, end = start + len; k < end; k++)
+        {
+            int cp = s[k];
+            if (char.IsHighSurrogate(s[k]) && k + 1 < end && char.IsLowSurrogate(s[k + 1])) cp = char.ConvertToUtf32(s[k], s[++k]);
+            int g = _fonts.GlyphIndex(bold, cp);
+            var glyph = font.Glyphs[g];
+            var rec = font.Recs[g];
+            if (cp != ' ' && cp != '\t')
+            {
+                float x0 = at.X + pen + glyph.OffsetX * scale - pad * scale;
+                float y0 = at.Y + 0f + glyph.OffsetY * scale - pad * scale;
+                float dw = (rec.Width + 2f * pad) * scale, dh = (rec.Height + 2f * pad) * scale;
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2f * pad, sh = rec.Height + 2f * pad;
+                _queue.Vertex(x0, y0, sx / w, sy / h);
+                _queue.Vertex(x0, y0 + dh, sx / w, (sy + sh) / h);
+                _queue.Vertex(x0 + dw, y0 + dh, (sx + sw) / w, (sy + sh) / h);
+                _queue.Vertex(x0 + dw, y0, (sx + sw) / w, sy / h);
+            }
+            pen += glyph.AdvanceX == 0 ? rec.Width * scale + 0f : glyph.AdvanceX * scale + 0f;
+        }
+        _queue.End();
+    }
+
     /// <summary>Screen text for the front end's own overlays (help, notices).</summary>
     public void Label(string text, Vector2 at, float size, RColor color, bool bold = false)
     {
         var font = _fonts.Of(bold);
+        _queue.Flush();
         _utf8.Set(text, 0, text.Length);
         fixed (byte* p = _utf8.Bytes) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, color);
     }
