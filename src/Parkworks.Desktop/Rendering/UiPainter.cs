@@ -24,7 +24,8 @@ internal sealed unsafe class UiPainter
     private readonly Utf8Buffer _utf8 = new();
     private readonly List<UiCanvas> _sorted = new();
     private readonly UiQueue _queue = new();
-    private static readonly uint White = Rlgl.GetTextureIdDefault();
+    // raylib's one-texel white texture (asked each time: it exists only once the window does)
+    private static uint White => Rlgl.GetTextureIdDefault();
     private const float Deg2Rad = 3.14159265358979323846f / 180f;
     private const int RoundSegments = 10;
 
