@@ -183,6 +183,42 @@ public class StaticSceneryTests
         if (rt.Scenes.Find("Tree2") is { } back && back.Get<MeshRenderer>() is { IsLive: true } mr) Assert.False(scenery.Merged(mr), change);
     }
 
+    [Fact]
+    public void A_big_round_is_merged_over_a_few_frames_and_only_of_what_stayed_as_it_was()
+    {
+        // pairs of balls, each pair a look of its own: a round of them takes about three frames' budget
+        int looks = 3 * StaticScenery.MergeBudget / (2 * Primitives.Sphere16.Indices.Length) + 2;
+        var rt = new GameRuntime();
+        rt.Scenes.Register(0, "balls", r =>
+        {
+            for (int l = 0; l < looks; l++)
+            {
+                var look = new Material(new Color(l / (float)looks, 0.5f, 0.2f, 1f));
+                for (int k = 0; k < 2; k++)
+                {
+                    var o = r.Create($"Ball{l}_{k}");
+                    o.Transform.Position = new Vector3(l * 0.5f, 0, k * 3f);
+                    var mr = o.Add<MeshRenderer>();
+                    mr.Mesh = Primitives.Sphere16;
+                    mr.Material = look;
+                }
+            }
+        });
+        rt.Start(0);
+        var list = new DrawList();
+        var scenery = new StaticScenery();
+        int f = 0;
+        for (; f < StaticScenery.SettleFrames; f++) Frame(rt, list, scenery, f);
+        Assert.InRange(scenery.Groups.Count, 1, looks - 2);
+        // one still waiting is recoloured: its partner stays alone, so that pair is drawn as it is
+        var waiting = list.Meshes.First(m => !scenery.Merged(m));
+        waiting.Material = new Material(Color.Hex("#FFFFFF"));
+        for (; f < StaticScenery.SettleFrames + 10; f++) Frame(rt, list, scenery, f);
+        Assert.Equal(looks - 1, scenery.Groups.Count);
+        Assert.Equal(2 * (looks - 1), scenery.MemberCount);
+        Assert.False(scenery.Merged(waiting));
+    }
+
     // a row of boxes and spheres of one look, merged into one group with a far version
     private static (GameRuntime Rt, DrawList List, StaticScenery Scenery) Row()
     {

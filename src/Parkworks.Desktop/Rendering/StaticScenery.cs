@@ -60,14 +60,34 @@ internal sealed class StaticScenery
     // every mesh that has had its round since the scene loaded (a mesh is merged in its first round or never)
     private readonly HashSet<MeshRenderer> _considered = new();
     private readonly Dictionary<(int Mesh, Color Color, string? Texture, bool Unlit), int> _copies = new();
-    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), (RigidBody? Body, List<MeshRenderer> Members)> _buckets = new();
-    private readonly List<List<MeshRenderer>> _spareLists = new();
+    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), Waiting> _buckets = new();
+    // a round's groups still to be made: a few a frame, so that merging in play is no one long frame
+    private readonly List<Waiting> _waiting = new();
+    private readonly List<Waiting> _spareWaiting = new();
+    private readonly List<MeshRenderer> _scratch = new();
+    private int _roundMeshes, _roundLooks;
     private readonly MeshWeld _weld = new();
     private Vector3[] _mergedV = [], _mergedN = [];
     private Vector2[] _mergedUv = [];
     private int[] _mergedI = [];
     // the body each drawn mesh rides (null for none), as of the last change to the draw list
     private readonly Dictionary<MeshRenderer, RigidBody?> _bodyNow = new();
+    /// <summary>Members of one look, patch and anchor, as they were when their round ended.</summary>
+    private sealed class Waiting
+    {
+        public Transform? Anchor;
+        public RigidBody? Body;
+        public int Layer;
+        public Color Color;
+        public string? Texture;
+        public bool Unlit;
+        public readonly List<MeshRenderer> Members = new();
+        public readonly List<int> Poses = new();
+    }
+
+    /// <summary>Indices merged in one drawn frame at most (past the first group of the frame).</summary>
+    public const int MergeBudget = 12000;
+
     private GameRuntime? _runtime;
     private int _loads = -1;
     private int _frames;
@@ -118,6 +138,7 @@ internal sealed class StaticScenery
         }
         for (int g = 0; g < _groups.Count; g++)
             if (LetGo(_groups[g])) _groups.RemoveAt(g--);
+        if (_waiting.Count > 0) MakeWaiting();
     }
 
     private void Clear()
@@ -133,6 +154,15 @@ internal sealed class StaticScenery
         _considered.Clear();
         _frames = 0;
         _again = false;
+        foreach (var w in _waiting) Spare(w);
+        _waiting.Clear();
+    }
+
+    private void Spare(Waiting w)
+    {
+        w.Members.Clear();
+        w.Poses.Clear();
+        _spareWaiting.Add(w);
     }
 
     private bool HasNew(DrawList list)
@@ -198,7 +228,6 @@ internal sealed class StaticScenery
             var k = (m.Mesh.Id, m.Material.Color, m.Material.Texture, m.Material.Unlit);
             copies[k] = copies.GetValueOrDefault(k) + 1;
         }
-        int groupsBefore = _groups.Count;
         var buckets = _buckets;
         for (int i = 0; i < list.Meshes.Count; i++)
         {
@@ -211,24 +240,53 @@ internal sealed class StaticScenery
             var key = (anchor, mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
             if (!buckets.TryGetValue(key, out var bucket))
             {
-                var members = _spareLists.Count > 0 ? _spareLists[^1] : new List<MeshRenderer>();
-                if (_spareLists.Count > 0) _spareLists.RemoveAt(_spareLists.Count - 1);
-                buckets[key] = bucket = (BodyOf(list, i), members);
+                bucket = _spareWaiting.Count > 0 ? _spareWaiting[^1] : new Waiting();
+                if (_spareWaiting.Count > 0) _spareWaiting.RemoveAt(_spareWaiting.Count - 1);
+                (bucket.Anchor, bucket.Body, bucket.Layer, bucket.Color, bucket.Texture, bucket.Unlit) =
+                    (anchor, BodyOf(list, i), mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit);
+                buckets[key] = bucket;
+                _waiting.Add(bucket);
             }
             bucket.Members.Add(mr);
+            bucket.Poses.Add(Pose(mr, anchor));
         }
         _settling.Clear();
         _chains.Clear();
-        int looks = buckets.Count;
-        foreach (var (key, bucket) in buckets)
-        {
-            AddGroups(bucket.Members, key.Anchor, bucket.Body);
-            bucket.Members.Clear();
-            _spareLists.Add(bucket.Members);
-        }
+        _roundLooks = buckets.Count;
+        _roundMeshes = list.Meshes.Count;
         buckets.Clear();
-        if (_groups.Count > groupsBefore)
-            _runtime!.Log.Info($"scenery: {_memberOf.Count} of {list.Meshes.Count} meshes merged into {_groups.Count} (from {looks} looks, patches and anchors)");
+        // the first groups now; the rest over the next frames
+        MakeWaiting();
+    }
+
+    /// <summary>Makes waiting groups up to the frame's budget, of the members still as they were.</summary>
+    private void MakeWaiting()
+    {
+        int indices = 0, made = 0;
+        while (_waiting.Count > 0 && (made == 0 || indices < MergeBudget))
+        {
+            var w = _waiting[^1];
+            _waiting.RemoveAt(_waiting.Count - 1);
+            _scratch.Clear();
+            for (int k = 0; k < w.Members.Count; k++)
+                if (StillAsWaiting(w, k)) _scratch.Add(w.Members[k]);
+            int before = _groups.Count;
+            AddGroups(_scratch, w.Anchor, w.Body);
+            for (int g = before; g < _groups.Count; g++) indices += _groups[g].Mesh.Indices.Length;
+            made += _groups.Count - before;
+            Spare(w);
+        }
+        if (_waiting.Count == 0 && made > 0)
+            _runtime?.Log.Info($"scenery: {_memberOf.Count} of {_roundMeshes} meshes merged into {_groups.Count} (from {_roundLooks} looks, patches and anchors)");
+    }
+
+    private bool StillAsWaiting(Waiting w, int k)
+    {
+        var mr = w.Members[k];
+        var mat = mr.Material;
+        return Mergeable(mr) && !_memberOf.ContainsKey(mr) && !_movers.Contains(mr) && Pose(mr, w.Anchor) == w.Poses[k]
+               && mat.Color == w.Color && mat.Texture == w.Texture && mat.Unlit == w.Unlit && mr.Owner.Layer == w.Layer
+               && _bodyNow.TryGetValue(mr, out var body) && body == w.Body;
     }
 
     private static bool Mergeable(MeshRenderer mr) =>
