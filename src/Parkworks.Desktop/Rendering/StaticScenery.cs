@@ -65,7 +65,7 @@ internal sealed class StaticScenery
     private readonly List<Waiting> _waiting = new();
     private readonly List<Waiting> _spareWaiting = new();
     private readonly List<MeshRenderer> _scratch = new();
-    private int _roundMeshes, _roundLooks;
+    private int _roundMeshes, _roundLooks, _roundGroups;
     private readonly MeshWeld _weld = new();
     private Vector3[] _mergedV = [], _mergedN = [];
     private Vector2[] _mergedUv = [];
@@ -156,6 +156,7 @@ internal sealed class StaticScenery
         _again = false;
         foreach (var w in _waiting) Spare(w);
         _waiting.Clear();
+        _roundGroups = 0;
     }
 
     private void Spare(Waiting w)
@@ -276,8 +277,12 @@ internal sealed class StaticScenery
             made += _groups.Count - before;
             Spare(w);
         }
-        if (_waiting.Count == 0 && made > 0)
+        _roundGroups += made;
+        if (_waiting.Count == 0 && _roundGroups > 0)
+        {
             _runtime?.Log.Info($"scenery: {_memberOf.Count} of {_roundMeshes} meshes merged into {_groups.Count} (from {_roundLooks} looks, patches and anchors)");
+            _roundGroups = 0;
+        }
     }
 
     private bool StillAsWaiting(Waiting w, int k)
