@@ -278,6 +278,8 @@ internal sealed class StaticScenery
             Spare(w);
         }
         _roundGroups += made;
+        // room for every member to leave, so leaving in play allocates nothing
+        _movers.EnsureCapacity(_movers.Count + _memberOf.Count);
         if (_waiting.Count == 0 && _roundGroups > 0)
         {
             _runtime?.Log.Info($"scenery: {_memberOf.Count} of {_roundMeshes} meshes merged into {_groups.Count} (from {_roundLooks} looks, patches and anchors)");
