@@ -86,7 +86,7 @@ internal sealed class StaticScenery
     }
 
     /// <summary>Indices merged in one drawn frame at most (past the first group of the frame).</summary>
-    public const int MergeBudget = 12000;
+    public const int MergeBudget = 4000;
 
     private GameRuntime? _runtime;
     private int _loads = -1;
