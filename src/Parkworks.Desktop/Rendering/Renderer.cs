@@ -120,6 +120,10 @@ internal sealed unsafe class Renderer : IDisposable
             if (_merged.Length < all.Count) _merged = new bool[Math.Max(all.Count, _merged.Length * 2)];
             for (int i = 0; i < all.Count; i++) _merged[i] = _scenery.Merged(all[i]);
         }
+        // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
+        // merged group uploads nothing in play
+        if (_list.Changed)
+            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _);
         // a camera's depth can change without the list changing
         _cameras.Clear();
         for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
