@@ -103,8 +103,13 @@ internal sealed unsafe class Renderer : IDisposable
         _ui.Draw(_list.Canvases);
         DrawGui(runtime.Gui);
         DrawAdBanner(runtime);
-        // meshes made by an earlier scene and not drawn for ten seconds leave the GPU
-        if (_frame % 600 == 0) _meshes.Evict(_frame, 600);
+        // meshes made by an earlier scene and not drawn for ten seconds leave the GPU; the list's own stay (they went
+        // up when they joined it, merged members and what is out of view included)
+        if (_frame % 600 == 0)
+        {
+            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _);
+            _meshes.Evict(_frame, 600);
+        }
     }
 
     // ---- what there is to draw ----
