@@ -96,7 +96,47 @@ public class StaticSceneryTests
         scenery.Update(rt, list);
     }
 
-    private static HashSet<string> MergedNames(StaticScenery s) => s.Groups.SelectMany(g => g.Members).Select(m => m.Owner.Name).ToHashSet();
+    private static HashSet<string> MergedNames(StaticScenery s) =>
+        s.Groups.SelectMany(g => g.Members.Where((_, i) => !g.Left[i])).Select(m => m.Owner.Name).ToHashSet();
+
+    // a triangle by its corners, rounded, in a fixed order: the same triangle wherever its corners are listed from
+    private static string Key(Vector3 a, Vector3 b, Vector3 c) =>
+        string.Join(" ", new[] { a, b, c }.Select(v => $"{v.X:F3},{v.Y:F3},{v.Z:F3}").Order());
+
+    /// <summary>The triangles a group's mesh draws with its live indices (those of no area draw nothing), in its space.</summary>
+    private static List<string> Drawn(LiveIndices live)
+    {
+        var v = live.Mesh.Vertices;
+        var keys = new List<string>();
+        for (int i = 0; i + 2 < live.Count; i += 3)
+        {
+            Vector3 a = v[live.Drawn[i]], b = v[live.Drawn[i + 1]], c = v[live.Drawn[i + 2]];
+            if (Vector3.Cross(b - a, c - a).LengthSquared() > 1e-12f) keys.Add(Key(a, b, c));
+        }
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    /// <summary>The triangles the members that stay in a world-space group drew on their own (far: their stand-ins).</summary>
+    private static List<string> Expected(StaticScenery.Group g, bool far = false)
+    {
+        var keys = new List<string>();
+        for (int k = 0; k < g.Members.Length; k++)
+        {
+            if (g.Left[k]) continue;
+            var mesh = far ? FarMeshes.For(g.Members[k].Mesh, 0f) : g.Members[k].Mesh;
+            var world = g.Members[k].Owner.Transform.WorldMatrix;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                Vector3 p = Vector3.Transform(mesh.Vertices[mesh.Indices[i]], world), q = Vector3.Transform(mesh.Vertices[mesh.Indices[i + 1]], world),
+                    r = Vector3.Transform(mesh.Vertices[mesh.Indices[i + 2]], world);
+                // a sphere's pole corners draw nothing on their own either
+                if (Vector3.Cross(q - p, r - p).LengthSquared() > 1e-12f) keys.Add(Key(p, q, r));
+            }
+        }
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
 
     [Fact]
     public void Still_solid_scenery_is_merged_per_look_and_patch_and_nothing_else()
@@ -131,11 +171,118 @@ public class StaticSceneryTests
         var names = MergedNames(scenery);
         Assert.DoesNotContain("Tree2", names);
         Assert.True(names.SetEquals(new[] { "Tree0", "Tree1", "Tree3", "Tree4", "Tree5" }), $"{change}: {string.Join(",", names)}");
-        Assert.Equal(5 * Primitives.Cube.TriangleCount, Assert.Single(scenery.Groups).Mesh.TriangleCount);
-        // shown and put back, it stays apart: it is drawn on its own from now on
+        // its triangles are collapsed in the group's mesh, the rest drawn as they were
+        var group = Assert.Single(scenery.Groups);
+        Assert.Equal(5 * Primitives.Cube.TriangleCount, Drawn(group.Live).Count);
+        Assert.Equal(Expected(group), Drawn(group.Live));
+        // shown and put back, it stays apart: it is drawn on its own from now on, and only so
         if (rt.Scenes.Find("Tree2", includeInactive: true) is { } tree) tree.Active = true;
         Frame(rt, list, scenery, 101);
         Assert.DoesNotContain("Tree2", MergedNames(scenery));
+        Assert.Equal(Expected(group), Drawn(group.Live));
+        if (rt.Scenes.Find("Tree2") is { } back && back.Get<MeshRenderer>() is { IsLive: true } mr) Assert.False(scenery.Merged(mr), change);
+    }
+
+    [Fact]
+    public void A_big_round_is_merged_over_a_few_frames_and_only_of_what_stayed_as_it_was()
+    {
+        // pairs of balls, each pair a look of its own: a round of them takes about three frames' budget
+        int looks = 3 * StaticScenery.MergeBudget / (2 * Primitives.Sphere16.Indices.Length) + 2;
+        var rt = new GameRuntime();
+        rt.Scenes.Register(0, "balls", r =>
+        {
+            for (int l = 0; l < looks; l++)
+            {
+                var look = new Material(new Color(l / (float)looks, 0.5f, 0.2f, 1f));
+                for (int k = 0; k < 2; k++)
+                {
+                    var o = r.Create($"Ball{l}_{k}");
+                    o.Transform.Position = new Vector3(l * 0.5f, 0, k * 3f);
+                    var mr = o.Add<MeshRenderer>();
+                    mr.Mesh = Primitives.Sphere16;
+                    mr.Material = look;
+                }
+            }
+        });
+        rt.Start(0);
+        var list = new DrawList();
+        var scenery = new StaticScenery();
+        int f = 0;
+        for (; f < StaticScenery.SettleFrames; f++) Frame(rt, list, scenery, f);
+        Assert.InRange(scenery.Groups.Count, 1, looks - 2);
+        // one still waiting is recoloured: its partner stays alone, so that pair is drawn as it is
+        var waiting = list.Meshes.First(m => !scenery.Merged(m));
+        waiting.Material = new Material(Color.Hex("#FFFFFF"));
+        for (; f < StaticScenery.SettleFrames + 10; f++) Frame(rt, list, scenery, f);
+        Assert.Equal(looks - 1, scenery.Groups.Count);
+        Assert.Equal(2 * (looks - 1), scenery.MemberCount);
+        Assert.False(scenery.Merged(waiting));
+    }
+
+    // a row of boxes and spheres of one look, merged into one group with a far version
+    private static (GameRuntime Rt, DrawList List, StaticScenery Scenery) Row()
+    {
+        var rt = new GameRuntime();
+        rt.Scenes.Register(0, "row", r =>
+        {
+            var paint = new Material(Color.Hex("#8E44AD"));
+            for (int i = 0; i < 8; i++)
+            {
+                var o = r.Create($"Part{i}");
+                o.Transform.Position = new Vector3(i * 2.5f, i % 3, i * 0.5f);
+                o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, 0, 0);
+                var mr = o.Add<MeshRenderer>();
+                // two spheres: too few copies to be instanced, so they are merged and give the group a far version
+                mr.Mesh = i is 2 or 5 ? Primitives.Sphere16 : Primitives.Box(new Vector3(1, 1 + i, 1), $"part {i}");
+                mr.Material = paint;
+            }
+        });
+        rt.Start(0);
+        var list = new DrawList();
+        var scenery = new StaticScenery();
+        for (int f = 0; f < StaticScenery.SettleFrames + 2; f++) Frame(rt, list, scenery, f);
+        return (rt, list, scenery);
+    }
+
+    [Fact]
+    public void Members_leaving_one_by_one_leave_exactly_the_rest_drawn_and_the_bounds_round_them()
+    {
+        var (rt, list, scenery) = Row();
+        var g = Assert.Single(scenery.Groups);
+        Assert.NotNull(g.FarMesh);
+        // what the GPU holds: the mesh's indices at first, then only what changed, as the mesh cache writes it
+        var gpu = g.Live.Drawn.ToArray();
+        string[] order = ["Part2", "Part0", "Part7", "Part4", "Part5", "Part1", "Part3"];
+        for (int step = 0; step < order.Length; step++)
+        {
+            int version = scenery.Version;
+            rt.Scenes.Find(order[step])!.Active = false;
+            Frame(rt, list, scenery, 100 + step);
+            Assert.True(scenery.Version > version, $"step {step}: {scenery.Version}");
+            if (step == order.Length - 1)
+            {
+                // one left alone is drawn as it is: the group goes
+                Assert.Empty(scenery.Groups);
+                Assert.Equal(0, scenery.MemberCount);
+                break;
+            }
+            Assert.Same(g, Assert.Single(scenery.Groups));
+            Assert.Equal(Expected(g), Drawn(g.Live));
+            Assert.Equal(Expected(g, far: true), Drawn(g.FarLive!));
+            Array.Copy(g.Live.Drawn, g.Live.DirtyFrom, gpu, g.Live.DirtyFrom, Math.Max(0, g.Live.DirtyTo - g.Live.DirtyFrom));
+            g.Live.Taken();
+            Assert.Equal(g.Live.Drawn.Take(g.Live.Count), gpu.Take(g.Live.Count));
+            // once most is collapsed only the rest is drawn
+            Assert.True(g.Live.Count <= 2 * g.Live.Live, $"step {step}: {g.Live.Count} drawn for {g.Live.Live}");
+            foreach (var m in g.Members.Where((_, i) => !g.Left[i]))
+            {
+                Assert.True(scenery.Merged(m));
+                foreach (var v in m.Mesh.Vertices)
+                    Assert.True(Vector3.Distance(Vector3.Transform(v, m.Owner.Transform.WorldMatrix), g.Centre) <= g.Radius + 1e-4f, $"{m.Owner.Name} outside the group's bounds");
+            }
+            foreach (var m in g.Members.Where((_, i) => g.Left[i])) Assert.False(scenery.Merged(m));
+        }
+        Assert.True(g.Live.Packs > 0);
     }
 
     [Fact]
@@ -222,13 +369,15 @@ public class StaticSceneryTests
             int offset = 0;
             foreach (var m in g.Members)
             {
+                // the members' corners in order, as their indices list them
                 var world = m.Owner.Transform.WorldMatrix;
-                for (int i = 0; i < m.Mesh.Vertices.Length; i++)
+                for (int i = 0; i < m.Mesh.Indices.Length; i++)
                 {
-                    var expected = Vector3.Transform(m.Mesh.Vertices[i], world);
-                    Assert.True(Vector3.Distance(expected, Vector3.Transform(g.Mesh.Vertices[offset + i], at)) < 1e-4f, $"{m.Owner.Name} vertex {i}");
+                    var expected = Vector3.Transform(m.Mesh.Vertices[m.Mesh.Indices[i]], world);
+                    var drawn = Vector3.Transform(g.Mesh.Vertices[g.Live.Drawn[offset + i]], at);
+                    Assert.True(Vector3.Distance(expected, drawn) < 1e-4f, $"{m.Owner.Name} corner {i}");
                 }
-                offset += m.Mesh.Vertices.Length;
+                offset += m.Mesh.Indices.Length;
             }
         }
     }

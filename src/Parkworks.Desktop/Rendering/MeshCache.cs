@@ -8,6 +8,8 @@ namespace Parkworks.Desktop.Rendering;
 /// Meshes on the GPU, uploaded once per <see cref="EngineMesh.Id"/>. Meshes no scene has drawn for a while (made by
 /// an earlier scene) are unloaded; the rest are unloaded on exit. Equal corners are shared (<see cref="MeshWeld"/>).
 /// Raylib indices are 16-bit, so a mesh with more distinct corners than that is uploaded as plain triangles.
+/// A merged mesh comes with its <see cref="LiveIndices"/> (welded already): it is uploaded with them, and what of them
+/// changed is written into its index buffer in place before it is next drawn.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -16,6 +18,8 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         public GpuMesh Gpu;
         public long LastUsed;
+        // the revision of the live indices the GPU holds
+        public int Revision;
     }
 
     // room for a scene's meshes from the start: growing it while playing would allocate
@@ -26,10 +30,21 @@ internal sealed unsafe class MeshCache : IDisposable
     public int Count => _byId.Count;
 
     /// <summary>The GPU mesh; false for a mesh with nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu)
+    public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu, LiveIndices? live = null)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_byId, mesh.Id, out bool known);
-        if (!known) e.Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh);
+        // live indices need 16-bit indices, which a merged mesh (under its vertex limit) always has
+        if (live is not null && (!ReferenceEquals(live.Mesh, mesh) || mesh.Vertices.Length > ushort.MaxValue)) live = null;
+        if (!known)
+        {
+            e.Gpu = mesh.TriangleCount == 0 ? default : live is null ? Upload(mesh) : Upload(live);
+            if (live is not null) e.Revision = live.Revision;
+        }
+        else if (live is not null && e.Revision != live.Revision && e.Gpu.VertexCount > 0)
+        {
+            Rewrite(ref e.Gpu, live);
+            e.Revision = live.Revision;
+        }
         e.LastUsed = frame;
         gpu = e.Gpu;
         return gpu.VertexCount > 0;
@@ -69,6 +84,42 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         Raylib.UploadMesh(ref g, false);
         return g;
+    }
+
+    /// <summary>A merged mesh as it stands: its vertices as they are (welded), its live indices.</summary>
+    private static GpuMesh Upload(LiveIndices live)
+    {
+        var m = live.Mesh;
+        var g = new GpuMesh(m.Vertices.Length, m.TriangleCount);
+        g.AllocVertices();
+        g.AllocNormals();
+        g.AllocTexCoords();
+        g.AllocIndices();
+        m.Vertices.CopyTo(g.VerticesAs<System.Numerics.Vector3>());
+        m.Normals.CopyTo(g.NormalsAs<System.Numerics.Vector3>());
+        m.Uvs.CopyTo(g.TexCoordsAs<System.Numerics.Vector2>());
+        live.Drawn.CopyTo(g.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref g, false);
+        g.TriangleCount = live.Count / 3;
+        live.Taken();
+        return g;
+    }
+
+    /// <summary>Writes what changed of the live indices into the mesh's copy and its index buffer; fewer may be drawn.</summary>
+    private static void Rewrite(ref GpuMesh g, LiveIndices live)
+    {
+        int from = live.DirtyFrom, to = Math.Min(live.DirtyTo, live.Drawn.Length);
+        if (to > from)
+        {
+            var idx = (ushort*)g.Indices;
+            live.Drawn.AsSpan(from, to - from).CopyTo(new Span<ushort>(idx + from, to - from));
+            // under the mesh's own vertex array, so binding its index buffer changes no other's
+            Rlgl.EnableVertexArray(g.VaoId);
+            Rlgl.UpdateVertexBufferElements(g.VboId[GpuMesh.VboIdIndexIndices], idx + from, (to - from) * sizeof(ushort), from * sizeof(ushort));
+            Rlgl.DisableVertexArray();
+        }
+        g.TriangleCount = live.Count / 3;
+        live.Taken();
     }
 
     /// <summary>Unloads meshes not drawn in the last <paramref name="unusedFrames"/> frames.</summary>

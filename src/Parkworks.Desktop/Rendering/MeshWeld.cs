@@ -39,14 +39,15 @@ internal sealed class MeshWeld
     public ReadOnlySpan<Vector2> Uvs => _uvs.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
 
-    public void Weld(EngineMesh mesh)
+    public void Weld(EngineMesh mesh) => Weld(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices);
+
+    public void Weld(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> src)
     {
         _index.Clear();
-        var src = mesh.Indices;
         int n = src.Length;
         if (_indices.Length < n) _indices = new int[Math.Max(n, _indices.Length * 2)];
         // at most one vertex per index, and never more than the mesh has
-        int most = Math.Min(n, mesh.Vertices.Length);
+        int most = Math.Min(n, vertices.Length);
         if (_positions.Length < most)
         {
             int size = Math.Max(most, _positions.Length * 2);
@@ -58,7 +59,7 @@ internal sealed class MeshWeld
         for (int i = 0; i < n; i++)
         {
             int v = src[i];
-            var c = new Corner(mesh.Vertices[v], mesh.Normals[v], mesh.Uvs[v]);
+            var c = new Corner(vertices[v], normals[v], uvs[v]);
             if (!_index.TryGetValue(c, out int at))
             {
                 at = count++;

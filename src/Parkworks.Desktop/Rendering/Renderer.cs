@@ -78,7 +78,7 @@ internal sealed unsafe class Renderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
     public int MeshesOnGpu => _meshes.Count;
-    public int SceneryRemerges => _scenery.Remerges;
+    public int SceneryLeft => _scenery.Left;
     /// <summary>Started by the game's vibration; shakes the view only.</summary>
     public CameraShake Shake { get; } = new();
 
@@ -103,8 +103,13 @@ internal sealed unsafe class Renderer : IDisposable
         _ui.Draw(_list.Canvases);
         DrawGui(runtime.Gui);
         DrawAdBanner(runtime);
-        // meshes made by an earlier scene and not drawn for ten seconds leave the GPU
-        if (_frame % 600 == 0) _meshes.Evict(_frame, 600);
+        // meshes made by an earlier scene and not drawn for ten seconds leave the GPU; the list's own stay (they went
+        // up when they joined it, merged members and what is out of view included)
+        if (_frame % 600 == 0)
+        {
+            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _);
+            _meshes.Evict(_frame, 600);
+        }
     }
 
     // ---- what there is to draw ----
@@ -120,6 +125,10 @@ internal sealed unsafe class Renderer : IDisposable
             if (_merged.Length < all.Count) _merged = new bool[Math.Max(all.Count, _merged.Length * 2)];
             for (int i = 0; i < all.Count; i++) _merged[i] = _scenery.Merged(all[i]);
         }
+        // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
+        // merged group uploads nothing in play
+        if (_list.Changed)
+            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _);
         // a camera's depth can change without the list changing
         _cameras.Clear();
         for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
@@ -281,7 +290,7 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, world);
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
@@ -423,19 +432,21 @@ internal sealed unsafe class Renderer : IDisposable
     private struct Solid
     {
         public Mesh Mesh;
+        /// <summary>A merged group's: what of the mesh is drawn.</summary>
+        public LiveIndices? Live;
         public Matrix4x4 World;
         public EColor Color;
         public uint ColorKey, Texture;
         public bool Unlit;
     }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, Matrix4x4 world)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, Matrix4x4 world, LiveIndices? live = null)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
-            Mesh = mesh, World = world, Color = color, Unlit = unlit,
+            Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -462,7 +473,7 @@ internal sealed unsafe class Renderer : IDisposable
             while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
             int n = end - start;
             if (n < InstanceFrom)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].World);
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].World, solids[i].Live);
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
@@ -473,7 +484,7 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawInstanced(Span<Solid> group)
     {
         ref var first = ref group[0];
-        if (!_meshes.TryGet(first.Mesh, _frame, out var gpu)) return;
+        if (!_meshes.TryGet(first.Mesh, _frame, out var gpu, first.Live)) return;
         if (_instances.Length < group.Length) _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
         for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
@@ -482,7 +493,7 @@ internal sealed unsafe class Renderer : IDisposable
         shader.SetUnlit(first.Unlit);
         _instancedMaterial.Shader = shader.Shader;
         Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
-        Batch.CountMesh(first.Texture, first.Mesh.TriangleCount, group.Length);
+        Batch.CountMesh(first.Texture, gpu.TriangleCount, group.Length);
         DrawCalls++;
     }
 
@@ -492,16 +503,16 @@ internal sealed unsafe class Renderer : IDisposable
         DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, world);
     }
 
-    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, Matrix4x4 world)
+    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, Matrix4x4 world, LiveIndices? live = null)
     {
-        if (!_meshes.TryGet(mesh, _frame, out var gpu)) return;
+        if (!_meshes.TryGet(mesh, _frame, out var gpu, live)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
         var shader = texture == _white.Id ? _plainShader : _shader;
         shader.SetUnlit(unlit);
         _material.Shader = shader.Shader;
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
-        Batch.CountMesh(texture, mesh.TriangleCount);
+        Batch.CountMesh(texture, gpu.TriangleCount);
         DrawCalls++;
     }
 

@@ -10,7 +10,8 @@ namespace Parkworks.Desktop.Rendering;
 /// after loading: every shown, solid mesh, under the highest object above it (up to its body) it held still against
 /// over the settling frames, or in the world if it did not move at all (never past a body: a body at rest may drive
 /// off). Each drawn frame checks the members; a member that moved against its anchor, hid, went, changed its mesh or
-/// look, or left its body leaves for good, and its group is merged again without it.
+/// look, or left its body leaves for good and is drawn on its own: its triangles in the group's mesh are collapsed in
+/// place (<see cref="LiveIndices"/>), so a leaving member costs no new mesh, no allocation and a small upload.
 /// </summary>
 internal sealed class StaticScenery
 {
@@ -25,6 +26,12 @@ internal sealed class StaticScenery
         public required Mesh Mesh;
         /// <summary>The same with the coarser stand-ins of <see cref="FarMeshes"/>, when any member has one.</summary>
         public Mesh? FarMesh;
+        /// <summary>What of each mesh is drawn: the triangles of the members still in the group.</summary>
+        public required LiveIndices Live;
+        public LiveIndices? FarLive;
+        /// <summary>Members that have left; their triangles are collapsed.</summary>
+        public required bool[] Left;
+        public int Staying;
         /// <summary>The radius of the biggest member.</summary>
         public float MemberRadius;
         public required MeshRenderer[] Members;
@@ -53,16 +60,40 @@ internal sealed class StaticScenery
     // every mesh that has had its round since the scene loaded (a mesh is merged in its first round or never)
     private readonly HashSet<MeshRenderer> _considered = new();
     private readonly Dictionary<(int Mesh, Color Color, string? Texture, bool Unlit), int> _copies = new();
-    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), (RigidBody? Body, List<MeshRenderer> Members)> _buckets = new();
-    private readonly List<List<MeshRenderer>> _spareLists = new();
+    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), Waiting> _buckets = new();
+    // a round's groups still to be made: a few a frame, so that merging in play is no one long frame
+    private readonly List<Waiting> _waiting = new();
+    private readonly List<Waiting> _spareWaiting = new();
     private readonly List<MeshRenderer> _scratch = new();
+    private int _roundMeshes, _roundLooks, _roundGroups;
+    private readonly MeshWeld _weld = new();
+    private Vector3[] _mergedV = [], _mergedN = [];
+    private Vector2[] _mergedUv = [];
+    private int[] _mergedI = [];
     // the body each drawn mesh rides (null for none), as of the last change to the draw list
     private readonly Dictionary<MeshRenderer, RigidBody?> _bodyNow = new();
+    /// <summary>Members of one look, patch and anchor, as they were when their round ended.</summary>
+    private sealed class Waiting
+    {
+        public Transform? Anchor;
+        public RigidBody? Body;
+        public int Layer;
+        public Color Color;
+        public string? Texture;
+        public bool Unlit;
+        public readonly List<MeshRenderer> Members = new();
+        public readonly List<int> Poses = new();
+    }
+
+    /// <summary>Indices merged in one drawn frame at most (past the first group of the frame).</summary>
+    public const int MergeBudget = 4000;
+
     private GameRuntime? _runtime;
     private int _loads = -1;
     private int _frames;
     private bool _again;
     private int _made;
+    private int _leftThisScene;
 
     public IReadOnlyList<Group> Groups => _groups;
     /// <summary>Bumped whenever a mesh joins or leaves the merged scenery.</summary>
@@ -106,12 +137,15 @@ internal sealed class StaticScenery
             }
         }
         for (int g = 0; g < _groups.Count; g++)
-            if (!StillInPlace(_groups[g])) Remerge(g--);
+            if (LetGo(_groups[g])) _groups.RemoveAt(g--);
+        if (_waiting.Count > 0) MakeWaiting();
     }
 
     private void Clear()
     {
         if (_memberOf.Count > 0) Version++;
+        if (_leftThisScene > 0) _runtime?.Log.Info($"scenery: {_leftThisScene} meshes left their merged groups");
+        _leftThisScene = 0;
         _groups.Clear();
         _memberOf.Clear();
         _movers.Clear();
@@ -120,6 +154,16 @@ internal sealed class StaticScenery
         _considered.Clear();
         _frames = 0;
         _again = false;
+        foreach (var w in _waiting) Spare(w);
+        _waiting.Clear();
+        _roundGroups = 0;
+    }
+
+    private void Spare(Waiting w)
+    {
+        w.Members.Clear();
+        w.Poses.Clear();
+        _spareWaiting.Add(w);
     }
 
     private bool HasNew(DrawList list)
@@ -185,7 +229,6 @@ internal sealed class StaticScenery
             var k = (m.Mesh.Id, m.Material.Color, m.Material.Texture, m.Material.Unlit);
             copies[k] = copies.GetValueOrDefault(k) + 1;
         }
-        int groupsBefore = _groups.Count;
         var buckets = _buckets;
         for (int i = 0; i < list.Meshes.Count; i++)
         {
@@ -198,24 +241,59 @@ internal sealed class StaticScenery
             var key = (anchor, mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
             if (!buckets.TryGetValue(key, out var bucket))
             {
-                var members = _spareLists.Count > 0 ? _spareLists[^1] : new List<MeshRenderer>();
-                if (_spareLists.Count > 0) _spareLists.RemoveAt(_spareLists.Count - 1);
-                buckets[key] = bucket = (BodyOf(list, i), members);
+                bucket = _spareWaiting.Count > 0 ? _spareWaiting[^1] : new Waiting();
+                if (_spareWaiting.Count > 0) _spareWaiting.RemoveAt(_spareWaiting.Count - 1);
+                (bucket.Anchor, bucket.Body, bucket.Layer, bucket.Color, bucket.Texture, bucket.Unlit) =
+                    (anchor, BodyOf(list, i), mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit);
+                buckets[key] = bucket;
+                _waiting.Add(bucket);
             }
             bucket.Members.Add(mr);
+            bucket.Poses.Add(Pose(mr, anchor));
         }
         _settling.Clear();
         _chains.Clear();
-        int looks = buckets.Count;
-        foreach (var (key, bucket) in buckets)
-        {
-            AddGroups(bucket.Members, key.Anchor, bucket.Body);
-            bucket.Members.Clear();
-            _spareLists.Add(bucket.Members);
-        }
+        _roundLooks = buckets.Count;
+        _roundMeshes = list.Meshes.Count;
         buckets.Clear();
-        if (_groups.Count > groupsBefore)
-            _runtime!.Log.Info($"scenery: {_memberOf.Count} of {list.Meshes.Count} meshes merged into {_groups.Count} (from {looks} looks, patches and anchors)");
+        // the first groups now; the rest over the next frames
+        MakeWaiting();
+    }
+
+    /// <summary>Makes waiting groups up to the frame's budget, of the members still as they were.</summary>
+    private void MakeWaiting()
+    {
+        int indices = 0, made = 0;
+        while (_waiting.Count > 0 && (made == 0 || indices < MergeBudget))
+        {
+            var w = _waiting[^1];
+            _waiting.RemoveAt(_waiting.Count - 1);
+            _scratch.Clear();
+            for (int k = 0; k < w.Members.Count; k++)
+                if (StillAsWaiting(w, k)) _scratch.Add(w.Members[k]);
+            int before = _groups.Count;
+            AddGroups(_scratch, w.Anchor, w.Body);
+            for (int g = before; g < _groups.Count; g++) indices += _groups[g].Mesh.Indices.Length;
+            made += _groups.Count - before;
+            Spare(w);
+        }
+        _roundGroups += made;
+        // room for every member to leave, so leaving in play allocates nothing
+        _movers.EnsureCapacity(_movers.Count + _memberOf.Count);
+        if (_waiting.Count == 0 && _roundGroups > 0)
+        {
+            _runtime?.Log.Info($"scenery: {_memberOf.Count} of {_roundMeshes} meshes merged into {_groups.Count} (from {_roundLooks} looks, patches and anchors)");
+            _roundGroups = 0;
+        }
+    }
+
+    private bool StillAsWaiting(Waiting w, int k)
+    {
+        var mr = w.Members[k];
+        var mat = mr.Material;
+        return Mergeable(mr) && !_memberOf.ContainsKey(mr) && !_movers.Contains(mr) && Pose(mr, w.Anchor) == w.Poses[k]
+               && mat.Color == w.Color && mat.Texture == w.Texture && mat.Unlit == w.Unlit && mr.Owner.Layer == w.Layer
+               && _bodyNow.TryGetValue(mr, out var body) && body == w.Body;
     }
 
     private static bool Mergeable(MeshRenderer mr) =>
@@ -246,18 +324,25 @@ internal sealed class StaticScenery
             anyFar |= FarMeshes.Has(members[i].Mesh);
         }
         var first = members[0];
-        var mesh = Merge($"scenery {++_made}", parts);
+        var mesh = MergeWelded($"scenery {++_made}", parts);
+        var live = new LiveIndices(mesh, Starts(parts));
         Mesh? far = null;
+        LiveIndices? farLive = null;
         if (anyFar)
         {
             for (int i = 0; i < parts.Length; i++) parts[i].Item1 = FarMeshes.For(parts[i].Item1, 0f);
-            far = Merge($"scenery {_made} far", parts);
+            far = MergeWelded($"scenery {_made} far", parts);
+            farLive = new LiveIndices(far, Starts(parts));
         }
         var b = mesh.LocalBounds;
         var g = new Group
         {
             Mesh = mesh,
             FarMesh = far,
+            Live = live,
+            FarLive = farLive,
+            Left = new bool[members.Count],
+            Staying = members.Count,
             MemberRadius = memberRadius,
             Members = members.ToArray(),
             Versions = members.Select(m => Pose(m, anchor)).ToArray(),
@@ -272,10 +357,59 @@ internal sealed class StaticScenery
         Version++;
     }
 
-    private bool StillInPlace(Group g)
+    /// <summary>Each part's first index in a merge of the parts, and the end.</summary>
+    private static int[] Starts((Mesh, Matrix4x4)[] parts)
+    {
+        var starts = new int[parts.Length + 1];
+        for (int i = 0; i < parts.Length; i++) starts[i + 1] = starts[i] + parts[i].Item1.Indices.Length;
+        return starts;
+    }
+
+    /// <summary>
+    /// The merged mesh with equal corners shared, as it goes to the GPU: its indices are then the very ones drawn,
+    /// which a member leaving rewrites in place. The order of the indices is kept.
+    /// </summary>
+    private Mesh MergeWelded(string name, (Mesh, Matrix4x4)[] parts)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var (m, _) in parts) { vertices += m.Vertices.Length; indices += m.Indices.Length; }
+        // the plain merge goes through buffers kept for the next, so only the welded mesh is new
+        if (_mergedV.Length < vertices)
+        {
+            int size = Math.Max(vertices, _mergedV.Length * 2);
+            _mergedV = new Vector3[size];
+            _mergedN = new Vector3[size];
+            _mergedUv = new Vector2[size];
+        }
+        if (_mergedI.Length < indices) _mergedI = new int[Math.Max(indices, _mergedI.Length * 2)];
+        MergeInto(parts, _mergedV, _mergedN, _mergedUv, _mergedI);
+        _weld.Weld(_mergedV.AsSpan(0, vertices), _mergedN.AsSpan(0, vertices), _mergedUv.AsSpan(0, vertices), _mergedI.AsSpan(0, indices));
+        return new Mesh(name, _weld.Positions.ToArray(), _weld.Normals.ToArray(), _weld.Indices.ToArray(), _weld.Uvs.ToArray());
+    }
+
+    /// <summary>
+    /// The members that changed leave for good: their triangles are collapsed and they are drawn on their own. True
+    /// when fewer than two stay, so the group goes (the last one is drawn on its own too).
+    /// </summary>
+    private bool LetGo(Group g)
     {
         for (int i = 0; i < g.Members.Length; i++)
-            if (!Unchanged(g, i)) return false;
+        {
+            if (g.Left[i] || Unchanged(g, i)) continue;
+            g.Left[i] = true;
+            g.Staying--;
+            g.Live.Collapse(i);
+            g.FarLive?.Collapse(i);
+            _memberOf.Remove(g.Members[i]);
+            _movers.Add(g.Members[i]);
+            Version++;
+            Left++;
+            _leftThisScene++;
+        }
+        if (g.Staying >= 2) return false;
+        for (int i = 0; i < g.Members.Length; i++)
+            if (!g.Left[i]) _memberOf.Remove(g.Members[i]);
+        Version++;
         return true;
     }
 
@@ -297,29 +431,8 @@ internal sealed class StaticScenery
         return m;
     }
 
-    /// <summary>The members that changed leave for good; the rest are merged again.</summary>
-    private void Remerge(int index)
-    {
-        var g = _groups[index];
-        _groups.RemoveAt(index);
-        _scratch.Clear();
-        for (int i = 0; i < g.Members.Length; i++)
-        {
-            _memberOf.Remove(g.Members[i]);
-            if (Unchanged(g, i)) _scratch.Add(g.Members[i]);
-            else
-            {
-                _movers.Add(g.Members[i]);
-                _runtime?.Log.Info($"scenery: '{g.Members[i].Owner.Path}' changed; its group of {g.Members.Length} is merged again without it");
-            }
-        }
-        Version++;
-        if (_scratch.Count >= 2) AddGroup(new List<MeshRenderer>(_scratch), g.Anchor, g.Body);
-        Remerges++;
-    }
-
-    /// <summary>Groups merged again because a member changed.</summary>
-    public int Remerges { get; private set; }
+    /// <summary>Members that left their group since start-up (each drawn on its own from then on).</summary>
+    public int Left { get; private set; }
 
     /// <summary>One world-space mesh of the parts, each under its world matrix, in order.</summary>
     public static Mesh Merge(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts)
@@ -330,6 +443,12 @@ internal sealed class StaticScenery
         var n = new Vector3[vertices];
         var uv = new Vector2[vertices];
         var idx = new int[indices];
+        MergeInto(parts, v, n, uv, idx);
+        return new Mesh(name, v, n, idx, uv);
+    }
+
+    private static void MergeInto(IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts, Vector3[] v, Vector3[] n, Vector2[] uv, int[] idx)
+    {
         int vo = 0, io = 0;
         foreach (var (m, world) in parts)
         {
@@ -347,6 +466,87 @@ internal sealed class StaticScenery
             vo += m.Vertices.Length;
             io += m.Indices.Length;
         }
-        return new Mesh(name, v, n, idx, uv);
+    }
+}
+
+/// <summary>
+/// The indices a merged mesh is drawn with: at first its own; a member that leaves has its stretch set to one corner
+/// (every triangle of it a point, which draws nothing) in place, so the GPU takes a write of that stretch and no new
+/// mesh. Once more than half of what is drawn is collapsed, the live stretches are packed to the front and only they
+/// are drawn. <see cref="DirtyFrom"/> to <see cref="DirtyTo"/> is what changed since the GPU last took it.
+/// </summary>
+internal sealed class LiveIndices
+{
+    // each member's first index in the mesh and the end (one more than members), and where it is drawn now (-1: gone)
+    private readonly int[] _starts, _at;
+
+    /// <summary>For a mesh of 16-bit indices (a merged one keeps under <see cref="StaticScenery.MaxVertices"/>).</summary>
+    public LiveIndices(Mesh mesh, int[] starts)
+    {
+        Mesh = mesh;
+        _starts = starts;
+        _at = new int[starts.Length - 1];
+        for (int i = 0; i < _at.Length; i++) _at[i] = starts[i];
+        var source = mesh.Indices;
+        Drawn = new ushort[source.Length];
+        for (int i = 0; i < source.Length; i++) Drawn[i] = (ushort)source[i];
+        Count = Live = Drawn.Length;
+        Taken();
+    }
+
+    public Mesh Mesh { get; }
+    /// <summary>The indices as the GPU should hold them; the first <see cref="Count"/> are drawn.</summary>
+    public ushort[] Drawn { get; }
+    public int Count { get; private set; }
+    /// <summary>Indices of members still in.</summary>
+    public int Live { get; private set; }
+    /// <summary>Bumped with every change.</summary>
+    public int Revision { get; private set; }
+    public int DirtyFrom { get; private set; }
+    public int DirtyTo { get; private set; }
+    public int Packs { get; private set; }
+
+    /// <summary>The GPU holds <see cref="Drawn"/> as it is.</summary>
+    public void Taken()
+    {
+        DirtyFrom = int.MaxValue;
+        DirtyTo = 0;
+    }
+
+    public void Collapse(int member)
+    {
+        int at = _at[member];
+        if (at < 0) return;
+        int length = _starts[member + 1] - _starts[member];
+        _at[member] = -1;
+        Live -= length;
+        Revision++;
+        if (Live * 2 < Count) { Pack(); return; }
+        // the stretch's first corner: near its own, so the vertex fetched is one the stretch used anyway
+        Drawn.AsSpan(at, length).Fill(Drawn[at]);
+        Dirty(at, at + length);
+    }
+
+    private void Pack()
+    {
+        var source = Mesh.Indices;
+        int w = 0;
+        for (int m = 0; m < _at.Length; m++)
+        {
+            if (_at[m] < 0) continue;
+            int length = _starts[m + 1] - _starts[m];
+            for (int i = 0; i < length; i++) Drawn[w + i] = (ushort)source[_starts[m] + i];
+            _at[m] = w;
+            w += length;
+        }
+        Count = w;
+        Packs++;
+        Dirty(0, w);
+    }
+
+    private void Dirty(int from, int to)
+    {
+        DirtyFrom = Math.Min(DirtyFrom, from);
+        DirtyTo = Math.Max(DirtyTo, to);
     }
 }

@@ -150,7 +150,7 @@ internal static unsafe class WindowHost
                 Raylib.EndDrawing();
             }
             rt.Platform.Vibration.Vibrated -= shake;
-            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; scenery merged again {renderer.SceneryRemerges} times");
+            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; {renderer.SceneryLeft} scenery meshes left their merged groups");
             RaylibLog.Drain();
         }
         finally
