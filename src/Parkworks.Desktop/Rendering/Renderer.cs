@@ -259,7 +259,7 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward)); continue; }
             var mat = mr.Material;
-            var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, radius, Vector3.Distance(centre, eye), h)) : mr.Mesh;
+            var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), Vector3.Distance(centre, eye), h)) : mr.Mesh;
             AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, world);
         }
         var groups = _scenery.Groups;

@@ -250,7 +250,7 @@ internal sealed class StaticScenery
         Mesh? far = null;
         if (anyFar)
         {
-            for (int i = 0; i < parts.Length; i++) parts[i].Item1 = FarMeshes.For(parts[i].Item1, 0f);
+            for (int i = 0; i < parts.Length; i++) parts[i].Item1 = FarMeshes.Far(parts[i].Item1);
             far = Merge($"scenery {_made} far", parts);
         }
         var b = mesh.LocalBounds;
