@@ -304,4 +304,44 @@ public class DrawingTests
         Assert.Equal(32, FarMeshes.Far(Primitives.Cylinder16).TriangleCount);
         Assert.Same(Primitives.Cube, FarMeshes.Far(Primitives.Cube));
     }
+
+    public static TheoryData<string, float> ClosedShapes => new()
+    {
+        { "cube", 40f }, { "wedge", 40f }, { "sphere", 40f }, { "sphere", 5f }, { "sphere", 0f },
+        { "cylinder", 40f }, { "cylinder", 2f }, { "cone", 40f }, { "cone", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void ShapesWhoseBackFacesAreLeftOutAreClosedAndWoundOutward(string kind, float pixels)
+    {
+        var full = kind switch
+        {
+            "cube" => Primitives.Cube, "wedge" => Primitives.RampWedge, "cylinder" => Primitives.Cylinder16,
+            "cone" => Primitives.Cone16, _ => Primitives.Sphere16,
+        };
+        var mesh = FarMeshes.For(full, pixels);
+        Assert.True(FarMeshes.ClosedConvex(mesh));
+        // inside a convex shape: the mean of its corners
+        var centre = Vector3.Zero;
+        foreach (var v in mesh.Vertices) centre += v / mesh.Vertices.Length;
+        // corners a ten-thousandth apart are one (a sphere's seam and poles are a float's rounding apart)
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Indices[i]], b = mesh.Vertices[mesh.Indices[i + 1]], c = mesh.Vertices[mesh.Indices[i + 2]];
+            // every face turns away from the middle (convex, so a face turned from the viewer is behind one turned to it);
+            // the full primitives' collapsed triangles have no side to turn
+            var normal = Vector3.Cross(b - a, c - a);
+            if (normal.Length() < 1e-6f) continue;
+            Assert.True(Vector3.Dot(normal, (a + b + c) / 3f - centre) > 0, $"{mesh.Name}: face {i / 3} winds inward");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+                if (Key(p) != Key(q)) edges[(Key(p), Key(q))] = edges.GetValueOrDefault((Key(p), Key(q))) + 1;
+        }
+        // closed: every edge is met once each way, so no hole shows what is behind the front faces
+        foreach (var ((p, q), n) in edges) Assert.Equal(n, edges.GetValueOrDefault((q, p)));
+        Assert.False(FarMeshes.ClosedConvex(Primitives.PlaneXZ));
+        Assert.False(FarMeshes.ClosedConvex(Primitives.QuadXY));
+    }
 }

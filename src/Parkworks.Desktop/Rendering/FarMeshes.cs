@@ -60,6 +60,18 @@ internal static class FarMeshes
 
     public static bool Has(Mesh mesh) => KindOf(mesh) != Kind.None;
 
+    // after the levels: static fields are made in the order they stand
+    private static readonly HashSet<Mesh> Convex = new(
+        [Primitives.Cube, Primitives.RampWedge, Primitives.Sphere16, Primitives.Cylinder16, Primitives.Cone16,
+         .. Levels.SelectMany(l => new[] { l.Sphere.Mesh, l.Cylinder.Mesh, l.Cone.Mesh })],
+        ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// True for a closed convex mesh whose faces all wind outward (the cube, the wedge, the round primitives and their
+    /// stand-ins): seen from outside, every face turned away is hidden behind one turned toward the viewer.
+    /// </summary>
+    public static bool ClosedConvex(Mesh mesh) => Convex.Contains(mesh);
+
     /// <summary>The mesh to draw for one whose round radius is <paramref name="pixels"/> on screen.</summary>
     public static Mesh For(Mesh mesh, float pixels)
     {
