@@ -246,9 +246,9 @@ public class DrawingTests
         { "cylinder", 40f, 16 }, { "cylinder", 12.95f, 16 }, { "cylinder", 12.85f, 12 }, { "cylinder", 5.8f, 12 }, { "cylinder", 5.7f, 8 },
         { "cylinder", 3.3f, 8 }, { "cylinder", 3.2f, 6 }, { "cylinder", 1.51f, 6 }, { "cylinder", 1.45f, 4 }, { "cylinder", 0f, 4 },
         { "cone", 12.85f, 12 }, { "cone", 1.45f, 4 },
-        // a sphere's faces sink deeper than its edges: 0.6 px at 11.7, 5.8, 3.2 and 1.5 px of radius
+        // a sphere's faces sink deeper than its edges: 0.6 px at 11.7 and 5.8 px of radius, 0.4 px at 2.16 and 1.03
         { "sphere", 40f, 16 }, { "sphere", 11.75f, 16 }, { "sphere", 11.6f, 12 }, { "sphere", 5.9f, 12 }, { "sphere", 5.75f, 8 },
-        { "sphere", 3.3f, 8 }, { "sphere", 3.2f, 6 }, { "sphere", 1.6f, 6 }, { "sphere", 1.5f, 4 }, { "sphere", 0f, 4 },
+        { "sphere", 2.2f, 8 }, { "sphere", 2.1f, 6 }, { "sphere", 1.05f, 6 }, { "sphere", 1.0f, 4 }, { "sphere", 0f, 4 },
     };
 
     [Theory]

@@ -4,19 +4,25 @@ namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
 /// Coarser stand-ins for the round primitives, drawn where a thing is so small on screen that the difference is
-/// about half a pixel. Each stand-in is drawn where its outline is off the true one by less than the eight-sided one
-/// was where the game first drew it (under ten pixels of bounding radius: 0.44 px for a cylinder or cone, 0.6 px for a
-/// sphere, whose flat faces sink deeper than their edges). A round outline of n sides is off the circle by r (1 - cos π/n)
-/// between corners; a sphere's faces by how far their middles lie inside it. The round radius is across the round axes
-/// only (a lamp post's sides are as coarse as its thickness allows, however tall it is). The stand-ins leave out the
-/// triangles that collapse to a line at a sphere's poles and a cone's tip: they draw no pixel.
+/// under about half a pixel. A round outline of n sides is off the circle by r (1 - cos π/n) between corners, a
+/// sphere's by how far the middles of its flat faces lie inside it. Each stand-in is drawn where that is under a
+/// tolerance for the thing's round radius on screen: as far off as the eight-sided one was where the game first drew
+/// it (0.44 px for a cylinder or cone, 0.6 px for a sphere), 0.4 px for the sphere's six- and four-sided ones. The
+/// round radius is across the round axes only (a lamp post's sides are as coarse as its thickness allows, however tall
+/// it is). The stand-ins leave out the triangles that collapse to a line at a sphere's poles and a cone's tip: they
+/// draw no pixel.
 /// </summary>
 internal static class FarMeshes
 {
     /// <summary>How far a cylinder's or cone's stand-in may be off the true outline, in pixels.</summary>
     public const float TolerancePixels = 0.44f;
-    /// <summary>The same for a sphere's.</summary>
+    /// <summary>The same for a sphere's twelve- and eight-sided stand-ins.</summary>
     public const float SphereTolerancePixels = 0.6f;
+    /// <summary>
+    /// The same for its six- and four-sided ones: small things are often spheres laid close over each other (a head
+    /// under its hair), where a face sunk by more shows the one behind.
+    /// </summary>
+    public const float SmallSphereTolerancePixels = 0.4f;
     /// <summary>Bounding radius on screen, in pixels, of merged scenery's biggest member below which its far version is drawn.</summary>
     public const float BelowPixels = 10f;
 
@@ -31,7 +37,7 @@ internal static class FarMeshes
     {
         var sphere = WithoutSlivers(Primitives.Sphere(sides, rings, $"sphere {sides}"));
         float round = TolerancePixels / (1f - MathF.Cos(MathF.PI / sides));
-        return new(sides, new(sphere, SphereTolerancePixels / Sunken(sphere)),
+        return new(sides, new(sphere, (sides >= 8 ? SphereTolerancePixels : SmallSphereTolerancePixels) / Sunken(sphere)),
             new(WithoutSlivers(Primitives.Cylinder(sides, $"cylinder {sides}")), round),
             new(WithoutSlivers(Primitives.Cone(sides, $"cone {sides}")), round));
     }
