@@ -240,21 +240,108 @@ public class DrawingTests
         Assert.Equal(tfs.Split('\n').Where(l => !l.Contains("TexCoord") && !l.Contains("texture")), fs.Split('\n').Where(l => !l.Contains("base = colDiffuse")));
     }
 
-    [Theory]
-    [InlineData(40f, 16)]
-    [InlineData(FarMeshes.MiddleBelowPixels, 16)]
-    [InlineData(FarMeshes.MiddleBelowPixels - 0.1f, 12)]
-    [InlineData(FarMeshes.BelowPixels, 12)]
-    [InlineData(FarMeshes.BelowPixels - 0.1f, 8)]
-    [InlineData(0f, 8)]
-    public void RoundPrimitivesGetFewerSidesTheSmallerTheyAreOnScreen(float pixels, int sides)
+    public static TheoryData<string, float, int> SidesBySize => new()
     {
-        // n sides: a cylinder has 4 n triangles (side quad and two caps), a cone 3 n, a sphere 2 n a ring
-        Assert.Equal(4 * sides, FarMeshes.For(Primitives.Cylinder16, pixels).TriangleCount);
-        Assert.Equal(3 * sides, FarMeshes.For(Primitives.Cone16, pixels).TriangleCount);
-        int rings = sides switch { 16 => 10, 12 => 8, _ => 6 };
-        Assert.Equal(2 * sides * rings, FarMeshes.For(Primitives.Sphere16, pixels).TriangleCount);
+        // a cylinder's outline is off by r (1 - cos π/n) between corners: 0.44 px at 12.9, 5.8, 3.3 and 1.5 px of radius
+        { "cylinder", 40f, 16 }, { "cylinder", 12.95f, 16 }, { "cylinder", 12.85f, 12 }, { "cylinder", 5.8f, 12 }, { "cylinder", 5.7f, 8 },
+        { "cylinder", 3.3f, 8 }, { "cylinder", 3.2f, 6 }, { "cylinder", 1.51f, 6 }, { "cylinder", 1.45f, 4 }, { "cylinder", 0f, 4 },
+        { "cone", 12.85f, 12 }, { "cone", 1.45f, 4 },
+        // a sphere's faces sink deeper than its edges: 0.6 px at 11.7 and 5.8 px of radius, 0.4 px at 2.16 and 1.03
+        { "sphere", 40f, 16 }, { "sphere", 11.75f, 16 }, { "sphere", 11.6f, 12 }, { "sphere", 5.9f, 12 }, { "sphere", 5.75f, 8 },
+        { "sphere", 2.2f, 8 }, { "sphere", 2.1f, 6 }, { "sphere", 1.05f, 6 }, { "sphere", 1.0f, 4 }, { "sphere", 0f, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SidesBySize))]
+    public void RoundPrimitivesGetFewerSidesTheSmallerTheyAreOnScreen(string kind, float pixels, int sides)
+    {
+        var full = kind switch { "cylinder" => Primitives.Cylinder16, "cone" => Primitives.Cone16, _ => Primitives.Sphere16 };
+        var drawn = FarMeshes.For(full, pixels);
+        if (sides == 16)
+        {
+            Assert.Same(full, drawn);
+            return;
+        }
+        // n sides: a cylinder has 4 n triangles (side quad and two caps), a cone 2 n once the ones collapsed to its
+        // tip are left out, a sphere 2 n a ring less the n collapsed at each pole
+        int rings = sides switch { 12 => 8, 8 => 6, 6 => 4, _ => 3 };
+        var (count, same) = kind switch
+        {
+            "cylinder" => (4 * sides, Primitives.Cylinder(sides)),
+            "cone" => (2 * sides, Primitives.Cone(sides)),
+            _ => (2 * sides * rings - 2 * sides, Primitives.Sphere(sides, rings)),
+        };
+        Assert.Equal(count, drawn.TriangleCount);
+        // what is left out had no area: the stand-in covers what the same primitive with every triangle does
+        Assert.Equal(Area(same), Area(drawn), 5);
         // anything else is drawn as it is
         Assert.Same(Primitives.Cube, FarMeshes.For(Primitives.Cube, pixels));
+    }
+
+    private static double Area(Mesh m)
+    {
+        double a = 0;
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            Vector3 p = m.Vertices[m.Indices[i]], q = m.Vertices[m.Indices[i + 1]], r = m.Vertices[m.Indices[i + 2]];
+            a += Vector3.Cross(q - p, r - p).Length() / 2;
+        }
+        return a;
+    }
+
+    [Fact]
+    public void HowCoarseARoundPartMayBeGoesByItsThicknessNotItsLength()
+    {
+        // a lamp post 5 m tall and 15 cm thick, standing turned and tilted: its round radius is half its thickness
+        var post = Matrix4x4.CreateScale(0.15f, 5f, 0.15f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, 0f) * Matrix4x4.CreateTranslation(40, 0, 9);
+        Assert.Equal(0.075f, FarMeshes.RoundRadius(Primitives.Cylinder16, post), 4);
+        Assert.Equal(0.075f, FarMeshes.RoundRadius(Primitives.Cone16, post), 4);
+        // a sphere is round every way: its widest axis counts
+        var rock = Matrix4x4.CreateScale(1.4f, 0.9f, 3f) * Matrix4x4.CreateRotationZ(1.1f);
+        Assert.Equal(1.5f, FarMeshes.RoundRadius(Primitives.Sphere16, rock), 4);
+        Assert.Equal(0f, FarMeshes.RoundRadius(Primitives.Cube, rock));
+        // merged scenery far away keeps the eight-sided stand-ins
+        Assert.Equal(32, FarMeshes.Far(Primitives.Cylinder16).TriangleCount);
+        Assert.Same(Primitives.Cube, FarMeshes.Far(Primitives.Cube));
+    }
+
+    public static TheoryData<string, float> ClosedShapes => new()
+    {
+        { "cube", 40f }, { "wedge", 40f }, { "sphere", 40f }, { "sphere", 5f }, { "sphere", 0f },
+        { "cylinder", 40f }, { "cylinder", 2f }, { "cone", 40f }, { "cone", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void ShapesWhoseBackFacesAreLeftOutAreClosedAndWoundOutward(string kind, float pixels)
+    {
+        var full = kind switch
+        {
+            "cube" => Primitives.Cube, "wedge" => Primitives.RampWedge, "cylinder" => Primitives.Cylinder16,
+            "cone" => Primitives.Cone16, _ => Primitives.Sphere16,
+        };
+        var mesh = FarMeshes.For(full, pixels);
+        Assert.True(FarMeshes.ClosedConvex(mesh));
+        // inside a convex shape: the mean of its corners
+        var centre = Vector3.Zero;
+        foreach (var v in mesh.Vertices) centre += v / mesh.Vertices.Length;
+        // corners a ten-thousandth apart are one (a sphere's seam and poles are a float's rounding apart)
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Indices[i]], b = mesh.Vertices[mesh.Indices[i + 1]], c = mesh.Vertices[mesh.Indices[i + 2]];
+            // every face turns away from the middle (convex, so a face turned from the viewer is behind one turned to it);
+            // the full primitives' collapsed triangles have no side to turn
+            var normal = Vector3.Cross(b - a, c - a);
+            if (normal.Length() < 1e-6f) continue;
+            Assert.True(Vector3.Dot(normal, (a + b + c) / 3f - centre) > 0, $"{mesh.Name}: face {i / 3} winds inward");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+                if (Key(p) != Key(q)) edges[(Key(p), Key(q))] = edges.GetValueOrDefault((Key(p), Key(q))) + 1;
+        }
+        // closed: every edge is met once each way, so no hole shows what is behind the front faces
+        foreach (var ((p, q), n) in edges) Assert.Equal(n, edges.GetValueOrDefault((q, p)));
+        Assert.False(FarMeshes.ClosedConvex(Primitives.PlaneXZ));
+        Assert.False(FarMeshes.ClosedConvex(Primitives.QuadXY));
     }
 }

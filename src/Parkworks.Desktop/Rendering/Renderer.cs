@@ -268,8 +268,13 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward)); continue; }
             var mat = mr.Material;
-            var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, radius, Vector3.Distance(centre, eye), h)) : mr.Mesh;
-            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, world);
+            float distance = Vector3.Distance(centre, eye);
+            var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), distance, h)) : mr.Mesh;
+            // a closed convex shape seen from outside hides its own back faces: they need not reach the rasteriser
+            // (not in an orthographic view, and not where the near plane might cut it open)
+            var cull = !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && distance - radius > 2f * cam.Near
+                ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
+            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, world, cull: cull);
         }
         var groups = _scenery.Groups;
         for (int g = 0; g < groups.Count; g++)
@@ -438,15 +443,19 @@ internal sealed unsafe class Renderer : IDisposable
         public EColor Color;
         public uint ColorKey, Texture;
         public bool Unlit;
+        public Cull Cull;
     }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, Matrix4x4 world, LiveIndices? live = null)
+    /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
+    private enum Cull : byte { None, Back, Mirrored }
+
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
-            Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit,
+            Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Cull = cull,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -456,6 +465,8 @@ internal sealed unsafe class Renderer : IDisposable
     private static readonly Comparison<Solid> SameLook = (a, b) =>
     {
         int d = a.Unlit.CompareTo(b.Unlit);
+        if (d != 0) return d;
+        d = ((byte)a.Cull).CompareTo((byte)b.Cull);
         if (d != 0) return d;
         d = a.Texture.CompareTo(b.Texture);
         if (d != 0) return d;
@@ -467,8 +478,14 @@ internal sealed unsafe class Renderer : IDisposable
     {
         var solids = _solids.AsSpan(0, _solidCount);
         solids.Sort(SameLook);
+        var culling = Cull.None;
         for (int start = 0; start < solids.Length;)
         {
+            if (solids[start].Cull != culling)
+            {
+                culling = solids[start].Cull;
+                SetCulling(culling);
+            }
             int end = start + 1;
             while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
             int n = end - start;
@@ -477,8 +494,22 @@ internal sealed unsafe class Renderer : IDisposable
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
+        if (culling != Cull.None) SetCulling(Cull.None);
         // the references go, so a finished scene's meshes are not kept alive by the buffer
         solids.Clear();
+    }
+
+    private static void SetCulling(Cull cull)
+    {
+        if (cull == Cull.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            return;
+        }
+        // the view flips Z, so an outward face of a copy that is not mirrored turns clockwise on screen
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cull == Cull.Back ? 0 : 1);
     }
 
     private void DrawInstanced(Span<Solid> group)

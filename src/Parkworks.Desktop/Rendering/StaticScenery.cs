@@ -330,7 +330,7 @@ internal sealed class StaticScenery
         LiveIndices? farLive = null;
         if (anyFar)
         {
-            for (int i = 0; i < parts.Length; i++) parts[i].Item1 = FarMeshes.For(parts[i].Item1, 0f);
+            for (int i = 0; i < parts.Length; i++) parts[i].Item1 = FarMeshes.Far(parts[i].Item1);
             far = MergeWelded($"scenery {_made} far", parts);
             farLive = new LiveIndices(far, Starts(parts));
         }
