@@ -124,7 +124,7 @@ public class StaticSceneryTests
         for (int k = 0; k < g.Members.Length; k++)
         {
             if (g.Left[k]) continue;
-            var mesh = far ? FarMeshes.For(g.Members[k].Mesh, 0f) : g.Members[k].Mesh;
+            var mesh = far ? FarMeshes.Far(g.Members[k].Mesh) : g.Members[k].Mesh;
             var world = g.Members[k].Owner.Transform.WorldMatrix;
             for (int i = 0; i < mesh.Indices.Length; i += 3)
             {
