@@ -16,6 +16,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         public GpuMesh Gpu;
         public long LastUsed;
+        public bool Faceted;
     }
 
     // room for a scene's meshes from the start: growing it while playing would allocate
@@ -25,19 +26,49 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _byId.Count;
 
-    /// <summary>The GPU mesh; false for a mesh with nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu)
+    /// <summary>
+    /// The GPU mesh, and whether it is <see cref="Faceted"/> (it can be lit per face); false for a mesh with
+    /// nothing to draw.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu, out bool faceted)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_byId, mesh.Id, out bool known);
-        if (!known) e.Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh);
+        if (!known) e.Gpu = mesh.TriangleCount == 0 ? default : Upload(mesh, out e.Faceted);
         e.LastUsed = frame;
         gpu = e.Gpu;
+        faceted = e.Faceted;
         return gpu.VertexCount > 0;
     }
 
-    private GpuMesh Upload(EngineMesh m)
+    /// <summary>
+    /// Whether every triangle carries its own face's normal, the same to the bit, at all three corners (a triangle
+    /// with no area has no pixels and counts as such): the light is then one colour over each face, as the side a
+    /// planar face is seen from is the same all over it.
+    /// </summary>
+    internal static bool Faceted(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    {
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var n = normals[a];
+            if (!Same(n, normals[b]) || !Same(n, normals[c])) return false;
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            float faceLength = face.Length(), normalLength = n.Length();
+            if (faceLength <= 1e-12f) continue;
+            if (!(normalLength > 0f) || MathF.Abs(Vector3.Dot(face, n)) < 0.9999f * faceLength * normalLength) return false;
+        }
+        return true;
+
+        static bool Same(Vector3 x, Vector3 y) =>
+            BitConverter.SingleToInt32Bits(x.X) == BitConverter.SingleToInt32Bits(y.X)
+            && BitConverter.SingleToInt32Bits(x.Y) == BitConverter.SingleToInt32Bits(y.Y)
+            && BitConverter.SingleToInt32Bits(x.Z) == BitConverter.SingleToInt32Bits(y.Z);
+    }
+
+    private GpuMesh Upload(EngineMesh m, out bool faceted)
     {
         _weld.Weld(m);
+        faceted = Faceted(_weld.Positions, _weld.Normals, _weld.Indices);
         bool indexed = _weld.VertexCount <= ushort.MaxValue;
         int count = indexed ? _weld.VertexCount : m.Indices.Length;
         var g = new GpuMesh(count, m.TriangleCount);
