@@ -69,6 +69,8 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         _weld.Weld(m);
         faceted = Faceted(_weld.Positions, _weld.Normals, _weld.Indices);
+        // lit per face, a triangle's light comes from one corner: the others can be shared with the faces beside it
+        if (faceted) _weld.ShareFaceCorners();
         bool indexed = _weld.VertexCount <= ushort.MaxValue;
         int count = indexed ? _weld.VertexCount : m.Indices.Length;
         var g = new GpuMesh(count, m.TriangleCount);
