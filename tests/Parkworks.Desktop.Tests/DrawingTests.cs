@@ -240,6 +240,69 @@ public class DrawingTests
         Assert.Equal(tfs.Split('\n').Where(l => !l.Contains("TexCoord") && !l.Contains("texture")), fs.Split('\n').Where(l => !l.Contains("base = colDiffuse")));
     }
 
+    // the lighting as a number: the kind is the front end's own
+    public static TheoryData<bool, bool, int, bool> ShaderVariants()
+    {
+        var d = new TheoryData<bool, bool, int, bool>();
+        foreach (bool instanced in new[] { false, true })
+            foreach (bool textured in new[] { false, true })
+                foreach (var lighting in new[] { Lighting.PerPixel, Lighting.PerFace, Lighting.None })
+                    foreach (bool fog in new[] { false, true })
+                        d.Add(instanced, textured, (int)lighting, fog);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShaderVariants))]
+    public void EachLightingVariantDoesOnlyItsOwnWorkPerPixel(bool instanced, bool textured, int kind, bool fog)
+    {
+        var lighting = (Lighting)kind;
+        var (vs, fs) = LitShader.Source(instanced, textured, lighting, fog);
+        Assert.Equal(fog, fs.Contains("fogColor"));
+        Assert.Equal(lighting == Lighting.PerPixel, fs.Contains("lightDirection"));
+        Assert.Equal(lighting == Lighting.PerFace, vs.Contains("lightDirection") && fs.Contains("flat in vec3 fragLight"));
+        Assert.Equal(lighting != Lighting.None, vs.Contains("vertexNormal"));
+        // no position reaches the pixels unless the fog or the per-pixel side of the surface needs it
+        Assert.Equal(fog || lighting == Lighting.PerPixel, fs.Contains("fragPosition"));
+        Assert.Equal(textured, fs.Contains("texture0"));
+        // whatever the variant, the pixel's place on screen comes from the same product as before
+        Assert.Contains(instanced ? "gl_Position = mvp * world;" : "gl_Position = mvp * vec4(vertexPosition, 1.0);", vs);
+        // lit per face or per pixel, the light is worked out by the same lines
+        if (lighting != Lighting.None)
+        {
+            var light = (lighting == Lighting.PerFace ? vs : fs).Split('\n').SkipWhile(l => !l.Contains("float len")).Take(5).Select(l => l.Trim()).ToArray();
+            Assert.Equal("float diffuse = max(dot(n, -lightDirection), 0.0);", light[3]);
+            Assert.EndsWith("= ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;", light[4]);
+        }
+    }
+
+    // a triangle of the XZ plane with one normal at its three corners
+    private static Mesh Triangle(Vector3 normal, Vector3 third) => new("triangle",
+        [new(0, 0, 0), new(1, 0, 0), third], [normal, normal, normal], [0, 1, 2]);
+
+    public static TheoryData<string, Mesh, bool> FacetedMeshes => new()
+    {
+        { "cube", Primitives.Cube, true },
+        { "wedge", Primitives.RampWedge, true },
+        { "a face's normal turned over", Triangle(-Vector3.UnitY, new(0, 0, 1)), true },
+        // a triangle with no area draws no pixels, whatever its normal
+        { "no area", Triangle(Vector3.UnitX, new(2, 0, 0)), true },
+        { "sphere", Primitives.Sphere16, false },
+        { "cylinder", Primitives.Cylinder16, false },
+        // one normal at all corners, but not the face's: the side it is seen from can change across the face
+        { "tilted normal", Triangle(Vector3.Normalize(new Vector3(0, 1, 0.1f)), new(0, 0, 1)), false },
+        { "no normal", Triangle(Vector3.Zero, new(0, 0, 1)), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FacetedMeshes))]
+    public void OnlyMeshesWithEveryFacesOwnNormalAreLitPerFace(string name, Mesh mesh, bool faceted)
+    {
+        var weld = new MeshWeld();
+        weld.Weld(mesh);
+        Assert.True(faceted == MeshCache.Faceted(weld.Positions, weld.Normals, weld.Indices), name);
+    }
+
     public static TheoryData<string, float, int> SidesBySize => new()
     {
         // a cylinder's outline is off by r (1 - cos π/n) between corners: 0.44 px at 12.9, 5.8, 3.3 and 1.5 px of radius

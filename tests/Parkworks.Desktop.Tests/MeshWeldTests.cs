@@ -45,4 +45,40 @@ public class MeshWeldTests
             Assert.Equal(mesh.Uvs[src], weld.Uvs[dst]);
         }
     }
+
+    public static TheoryData<string, Mesh> FacetedMeshes => new()
+    {
+        { "flat square", FlatSquare(Vector3.UnitY) },
+        { "creased square", FlatSquare(Vector3.Normalize(new Vector3(0, 1, 0.1f))) },
+        { "cube", Primitives.Cube },
+        { "wedge", Primitives.RampWedge },
+        { "box", Primitives.Box(new Vector3(2, 1, 3)) },
+        // no texture coordinates (as merged scenery of untextured looks has them): faces share the places they meet at
+        { "plain cube", new Mesh("plain cube", Primitives.Cube.Vertices, Primitives.Cube.Normals, Primitives.Cube.Indices) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FacetedMeshes))]
+    public void Faces_sharing_corners_keep_every_place_in_its_order_and_each_face_its_normal_at_the_last_corner(string name, Mesh mesh)
+    {
+        var weld = new MeshWeld();
+        weld.Weld(Primitives.Sphere16);
+        weld.ShareFaceCorners();
+        weld.Weld(mesh);
+        int welded = weld.VertexCount;
+        weld.ShareFaceCorners();
+        Assert.True(weld.VertexCount <= welded, name);
+        Assert.Equal(mesh.Indices.Length, weld.IndexCount);
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+        for (int i = 0; i < mesh.Indices.Length; i++)
+        {
+            int src = mesh.Indices[i], dst = weld.Indices[i];
+            Assert.True(dst < weld.VertexCount, $"{name}: index {i}");
+            Assert.Equal(Bits(mesh.Vertices[src]), Bits(weld.Positions[dst]));
+            Assert.Equal(mesh.Uvs[src], weld.Uvs[dst]);
+            if (i % 3 == 2) Assert.Equal(Bits(mesh.Normals[src]), Bits(weld.Normals[dst]));
+        }
+        // the eight corners and each face's lit ones, not four to a face
+        if (name == "plain cube") Assert.True(weld.VertexCount <= 16, $"{name}: {weld.VertexCount} vertices");
+    }
 }

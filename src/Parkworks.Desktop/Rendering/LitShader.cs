@@ -1,97 +1,34 @@
+using System.Text;
 using Raylib_cs;
 
 namespace Parkworks.Desktop.Rendering;
 
+/// <summary>How a draw's surface is lit.</summary>
+internal enum Lighting : byte
+{
+    /// <summary>Per pixel, from the normal interpolated across the triangle (smooth meshes).</summary>
+    PerPixel,
+    /// <summary>
+    /// Once per vertex, carried flat: for a mesh whose every triangle has its face normal at all three corners the
+    /// light is the same over the whole face (a planar triangle is seen from one side), so the pixels need none of it.
+    /// </summary>
+    PerFace,
+    /// <summary>The colour as it is (an unlit look).</summary>
+    None,
+}
+
 /// <summary>
-/// Our GLSL 330 shader: one directional light with an ambient term (a little brighter on surfaces facing up),
+/// Our GLSL 330 shaders: one directional light with an ambient term (a little brighter on surfaces facing up),
 /// linear distance fog in the camera's background colour, the per-draw colour times the texture, and two-sided
-/// lighting (a normal facing away from the viewer is flipped), so mesh winding never matters. An untextured
-/// variant leaves out the texture and its coordinates: white times the colour is the colour, and a software GL
-/// spends much of a frame sampling and interpolating per pixel.
+/// lighting (a normal facing away from the viewer is flipped), so mesh winding never matters. Each draw gets the
+/// variant with only the work it needs, as a software GL spends much of a frame per pixel: no texture and its
+/// coordinates for an untextured look (white times the colour is the colour), no fog for a camera without it or a
+/// thing wholly nearer than where the fog starts (its fog is nought there), the light per face or none at all.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // the same for many copies of one mesh in one draw: each copy's model matrix comes in as an attribute
-    private const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            // the inverse transpose up to a factor (the cofactors): the length is normalised away and the side
-            // is chosen per pixel, so neither the determinant nor its sign is needed
-            mat3 m = mat3(instanceTransform);
-            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        uniform int unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 toView = viewPosition - fragPosition;
-            vec3 n = fragNormal;
-            float len = length(n);
-            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
-            if (dot(n, toView) < 0.0) n = -n;
-            vec3 rgb = base.rgb;
-            if (unlit == 0)
-            {
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-                rgb = base.rgb * (ambient + lightColor * diffuse);
-            }
-            float fog = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            finalColor = vec4(mix(rgb, fogColor.rgb, fog), base.a);
-        }
-        """;
-
-    private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit;
-    private int _unlitValue = -1;
+    private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange;
+    private int _sceneStamp = -1;
 
     private LitShader(Shader shader)
     {
@@ -102,52 +39,119 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _unlit = Raylib.GetShaderLocation(shader, "unlit");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The shader's source, with or without the texture.</summary>
-    internal static (string Vertex, string Fragment) Source(bool instanced, bool textured)
+    /// <summary>The shader's source for one variant.</summary>
+    internal static (string Vertex, string Fragment) Source(bool instanced, bool textured, Lighting lighting = Lighting.PerPixel, bool fog = true)
     {
-        string vs = instanced ? InstancedVertex : Vertex, fs = Fragment;
-        if (textured) return (vs, fs);
-        // every line that carries the coordinates or the sampler goes; the colour is the base
-        static string Without(string src, params string[] words) =>
-            string.Join('\n', src.Split('\n').Where(l => !words.Any(l.Contains)));
-        vs = Without(vs, "TexCoord");
-        fs = Without(fs.Replace("vec4 base = texture(texture0, fragTexCoord) * colDiffuse;", "vec4 base = colDiffuse;"), "TexCoord", "sampler2D");
-        return (vs, fs);
+        bool perPixel = lighting == Lighting.PerPixel, perFace = lighting == Lighting.PerFace;
+        // the world position is wanted for the distance (fog) and for the side the viewer is on (lighting per pixel)
+        bool position = fog || perPixel;
+        var vs = new StringBuilder();
+        vs.Append("#version 330\nin vec3 vertexPosition;\n");
+        if (textured) vs.Append("in vec2 vertexTexCoord;\n");
+        if (lighting != Lighting.None) vs.Append("in vec3 vertexNormal;\n");
+        if (instanced) vs.Append("in mat4 instanceTransform;\n");
+        vs.Append("uniform mat4 mvp;\n");
+        if (!instanced && (position || perFace)) vs.Append("uniform mat4 matModel;\n");
+        if (!instanced && lighting != Lighting.None) vs.Append("uniform mat4 matNormal;\n");
+        if (perFace) vs.Append("uniform vec3 lightDirection;\nuniform vec3 lightColor;\nuniform vec3 ambientColor;\nuniform vec3 viewPosition;\n");
+        if (position) vs.Append("out vec3 fragPosition;\n");
+        if (textured) vs.Append("out vec2 fragTexCoord;\n");
+        if (perPixel) vs.Append("out vec3 fragNormal;\n");
+        if (perFace) vs.Append("flat out vec3 fragLight;\n");
+        vs.Append("void main()\n{\n");
+        if (instanced) vs.Append("    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);\n");
+        else if (position || perFace) vs.Append("    vec4 world = matModel * vec4(vertexPosition, 1.0);\n");
+        if (position) vs.Append("    fragPosition = world.xyz;\n");
+        if (textured) vs.Append("    fragTexCoord = vertexTexCoord;\n");
+        if (lighting != Lighting.None)
+        {
+            if (instanced)
+                // the inverse transpose up to a factor (the cofactors): the length is normalised away and the side
+                // is chosen by the view, so neither the determinant nor its sign is needed
+                vs.Append("""
+                        mat3 m = mat3(instanceTransform);
+                        vec3 normal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+
+                    """);
+            else vs.Append("    vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));\n");
+        }
+        if (perPixel) vs.Append("    fragNormal = normal;\n");
+        if (perFace) vs.Append("    vec3 n = normal;\n").Append(Light("viewPosition - world.xyz", "fragLight"));
+        vs.Append(instanced ? "    gl_Position = mvp * world;\n" : "    gl_Position = mvp * vec4(vertexPosition, 1.0);\n");
+        vs.Append("}\n");
+
+        var fs = new StringBuilder();
+        fs.Append("#version 330\n");
+        if (position) fs.Append("in vec3 fragPosition;\n");
+        if (textured) fs.Append("in vec2 fragTexCoord;\nuniform sampler2D texture0;\n");
+        if (perPixel) fs.Append("in vec3 fragNormal;\n");
+        if (perFace) fs.Append("flat in vec3 fragLight;\n");
+        fs.Append("uniform vec4 colDiffuse;\n");
+        if (perPixel) fs.Append("uniform vec3 lightDirection;\nuniform vec3 lightColor;\nuniform vec3 ambientColor;\n");
+        if (position) fs.Append("uniform vec3 viewPosition;\n");
+        if (fog) fs.Append("uniform vec4 fogColor;\nuniform vec2 fogRange;\n");
+        fs.Append("out vec4 finalColor;\nvoid main()\n{\n");
+        fs.Append(textured ? "    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;\n" : "    vec4 base = colDiffuse;\n");
+        if (position) fs.Append("    vec3 toView = viewPosition - fragPosition;\n");
+        if (perPixel) fs.Append("    vec3 n = fragNormal;\n").Append(Light("toView", "vec3 light")).Append("    vec3 rgb = base.rgb * light;\n");
+        else if (perFace) fs.Append("    vec3 rgb = base.rgb * fragLight;\n");
+        else fs.Append("    vec3 rgb = base.rgb;\n");
+        if (fog)
+            fs.Append("""
+                    float fog = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+                    finalColor = vec4(mix(rgb, fogColor.rgb, fog), base.a);
+
+                """);
+        else fs.Append("    finalColor = vec4(rgb, base.a);\n");
+        fs.Append("}\n");
+        return (vs.ToString(), fs.ToString());
     }
 
+    // the light on a surface of normal n (not yet of unit length) seen along toView, into the named variable
+    private static string Light(string toView, string into) => $$"""
+            float len = length(n);
+            n = len > 0.0 ? n / len : vec3(0.0, 1.0, 0.0);
+            if (dot(n, {{toView}}) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            {{into}} = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
+
+        """;
+
     /// <summary>Compiles the shader; throws when the GL driver refuses it (raylib has no fallback for a broken shader).</summary>
-    public static LitShader Load(bool instanced = false, bool textured = true)
+    public static LitShader Load(bool instanced, bool textured, Lighting lighting, bool fog)
     {
-        var (vs, fs) = Source(instanced, textured);
+        var (vs, fs) = Source(instanced, textured, lighting, fog);
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader))
-            throw new InvalidOperationException($"the {(instanced ? "instanced " : "")}{(textured ? "" : "untextured ")}lighting shader did not compile (see the log for the GL driver's message)");
+            throw new InvalidOperationException($"the lighting shader ({(instanced ? "instanced, " : "")}{(textured ? "textured" : "untextured")}, light {lighting}, {(fog ? "fog" : "no fog")}) did not compile (see the log for the GL driver's message)");
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return new LitShader(shader);
     }
 
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
+    /// <summary>Sets the light and fog of the camera being drawn, unless this shader has them already (<paramref name="stamp"/> tells).</summary>
+    public void SetScene(int stamp, in Scene scene)
     {
-        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        if (stamp == _sceneStamp) return;
+        _sceneStamp = stamp;
+        Set(_lightDirection, scene.LightDirection);
+        Set(_lightColor, scene.LightColor);
+        Set(_ambient, scene.Ambient);
+        Set(_viewPosition, scene.ViewPosition);
+        if (_fogColor >= 0) Raylib.SetShaderValue(Shader, _fogColor, scene.FogColor, ShaderUniformDataType.Vec4);
+        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, scene.FogRange, ShaderUniformDataType.Vec2);
     }
 
-    public void SetUnlit(bool unlit)
+    private void Set(int loc, Vector3 v)
     {
-        int v = unlit ? 1 : 0;
-        if (v == _unlitValue) return;
-        _unlitValue = v;
-        Raylib.SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Int);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>A camera's light and fog as the shaders take them.</summary>
+    public readonly record struct Scene(Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPosition, Vector4 FogColor, Vector2 FogRange);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

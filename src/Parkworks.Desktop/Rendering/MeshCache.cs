@@ -20,6 +20,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public long LastUsed;
         // the revision of the live indices the GPU holds
         public int Revision;
+        public bool Faceted;
     }
 
     // room for a scene's meshes from the start: growing it while playing would allocate
@@ -29,15 +30,18 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _byId.Count;
 
-    /// <summary>The GPU mesh; false for a mesh with nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu, LiveIndices? live = null)
+    /// <summary>
+    /// The GPU mesh, and whether it is <see cref="Faceted"/> (it can be lit per face); false for a mesh with
+    /// nothing to draw.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, long frame, out GpuMesh gpu, out bool faceted, LiveIndices? live = null)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_byId, mesh.Id, out bool known);
         // live indices need 16-bit indices, which a merged mesh (under its vertex limit) always has
         if (live is not null && (!ReferenceEquals(live.Mesh, mesh) || mesh.Vertices.Length > ushort.MaxValue)) live = null;
         if (!known)
         {
-            e.Gpu = mesh.TriangleCount == 0 ? default : live is null ? Upload(mesh) : Upload(live);
+            e.Gpu = mesh.TriangleCount == 0 ? default : live is null ? Upload(mesh, out e.Faceted) : Upload(live, out e.Faceted);
             if (live is not null) e.Revision = live.Revision;
         }
         else if (live is not null && e.Revision != live.Revision && e.Gpu.VertexCount > 0)
@@ -47,12 +51,41 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         e.LastUsed = frame;
         gpu = e.Gpu;
+        faceted = e.Faceted;
         return gpu.VertexCount > 0;
     }
 
-    private GpuMesh Upload(EngineMesh m)
+    /// <summary>
+    /// Whether every triangle carries its own face's normal, the same to the bit, at all three corners (a triangle
+    /// with no area has no pixels and counts as such): the light is then one colour over each face, as the side a
+    /// planar face is seen from is the same all over it.
+    /// </summary>
+    internal static bool Faceted(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    {
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var n = normals[a];
+            if (!Same(n, normals[b]) || !Same(n, normals[c])) return false;
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            float faceLength = face.Length(), normalLength = n.Length();
+            if (faceLength <= 1e-12f) continue;
+            if (!(normalLength > 0f) || MathF.Abs(Vector3.Dot(face, n)) < 0.9999f * faceLength * normalLength) return false;
+        }
+        return true;
+
+        static bool Same(Vector3 x, Vector3 y) =>
+            BitConverter.SingleToInt32Bits(x.X) == BitConverter.SingleToInt32Bits(y.X)
+            && BitConverter.SingleToInt32Bits(x.Y) == BitConverter.SingleToInt32Bits(y.Y)
+            && BitConverter.SingleToInt32Bits(x.Z) == BitConverter.SingleToInt32Bits(y.Z);
+    }
+
+    private GpuMesh Upload(EngineMesh m, out bool faceted)
     {
         _weld.Weld(m);
+        faceted = Faceted(_weld.Positions, _weld.Normals, _weld.Indices);
+        // lit per face, a triangle's light comes from one corner: the others can be shared with the faces beside it
+        if (faceted) _weld.ShareFaceCorners();
         bool indexed = _weld.VertexCount <= ushort.MaxValue;
         int count = indexed ? _weld.VertexCount : m.Indices.Length;
         var g = new GpuMesh(count, m.TriangleCount);
@@ -86,10 +119,14 @@ internal sealed unsafe class MeshCache : IDisposable
         return g;
     }
 
-    /// <summary>A merged mesh as it stands: its vertices as they are (welded), its live indices.</summary>
-    private static GpuMesh Upload(LiveIndices live)
+    /// <summary>
+    /// A merged mesh as it stands: its vertices as they are (welded), its live indices. Its corners are not shared
+    /// between faces (the live indices name them), but every corner of a faceted member carries its face's normal.
+    /// </summary>
+    private static GpuMesh Upload(LiveIndices live, out bool faceted)
     {
         var m = live.Mesh;
+        faceted = Faceted(m.Vertices, m.Normals, m.Indices);
         var g = new GpuMesh(m.Vertices.Length, m.TriangleCount);
         g.AllocVertices();
         g.AllocNormals();

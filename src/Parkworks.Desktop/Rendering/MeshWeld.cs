@@ -26,6 +26,11 @@ internal sealed class MeshWeld
     }
 
     private readonly Dictionary<Corner, int> _index = new();
+    // a place and texture coordinate, to the bit
+    private readonly Dictionary<(int, int, int, int, int), int> _atPlace = new();
+    private int[] _shared = new int[256];
+    private Vector3[] _oldPositions = new Vector3[256], _oldNormals = new Vector3[256];
+    private Vector2[] _oldUvs = new Vector2[256];
     private Vector3[] _positions = new Vector3[256], _normals = new Vector3[256];
     private Vector2[] _uvs = new Vector2[256];
     private int[] _indices = new int[256];
@@ -73,4 +78,62 @@ internal sealed class MeshWeld
         VertexCount = count;
         IndexCount = n;
     }
+
+    /// <summary>
+    /// For a mesh lit once per face (every triangle with its face's normal at its corners, see
+    /// <see cref="MeshCache.Faceted"/>): the light is taken from one corner of each triangle (GL's last one), so only
+    /// that corner needs the face's normal and the other two are any vertex at their place. Faces that meet then share
+    /// their corners, a flat-shaded box needing about half the vertices, and the pixels are the same: the places
+    /// and texture coordinates are the ones the weld had, in the same order, and every face is lit with its own normal.
+    /// </summary>
+    public void ShareFaceCorners()
+    {
+        int before = VertexCount;
+        if (_shared.Length < before) _shared = new int[Math.Max(before, _shared.Length * 2)];
+        var shared = _shared.AsSpan(0, before);
+        shared.Fill(-1);
+        _atPlace.Clear();
+        if (_oldPositions.Length < before)
+        {
+            int size = Math.Max(before, _oldPositions.Length * 2);
+            _oldPositions = new Vector3[size];
+            _oldNormals = new Vector3[size];
+            _oldUvs = new Vector2[size];
+        }
+        Positions.CopyTo(_oldPositions);
+        Normals.CopyTo(_oldNormals);
+        Uvs.CopyTo(_oldUvs);
+        int count = 0;
+        for (int t = 0; t + 2 < IndexCount; t += 3)
+        {
+            // the last corner keeps this face's normal; the corners stay in their order, so the rasteriser meets
+            // each triangle's edges as before
+            int lit = _indices[t + 2];
+            _indices[t + 2] = shared[lit] >= 0 ? shared[lit] : Make(lit, shared, ref count);
+            _indices[t] = Any(_indices[t], shared, ref count);
+            _indices[t + 1] = Any(_indices[t + 1], shared, ref count);
+        }
+        VertexCount = count;
+    }
+
+    private int Any(int old, Span<int> shared, ref int count)
+    {
+        if (shared[old] >= 0) return shared[old];
+        return _atPlace.TryGetValue(Place(_oldPositions[old], _oldUvs[old]), out int at) ? at : Make(old, shared, ref count);
+    }
+
+    private int Make(int old, Span<int> shared, ref int count)
+    {
+        int at = count++;
+        _positions[at] = _oldPositions[old];
+        _normals[at] = _oldNormals[old];
+        _uvs[at] = _oldUvs[old];
+        shared[old] = at;
+        _atPlace.TryAdd(Place(_positions[at], _uvs[at]), at);
+        return at;
+    }
+
+    private static (int, int, int, int, int) Place(Vector3 p, Vector2 uv) =>
+        (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z),
+            BitConverter.SingleToInt32Bits(uv.X), BitConverter.SingleToInt32Bits(uv.Y));
 }

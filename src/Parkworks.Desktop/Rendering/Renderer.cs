@@ -24,8 +24,12 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Copies of one mesh with one look drawn in a single call from this many on.</summary>
     public const int InstanceFrom = 3;
 
-    // with and without a texture; the untextured ones draw every mesh whose look names none
-    private readonly LitShader _shader, _instancedShader, _plainShader, _plainInstancedShader;
+    // one per variant (instanced, textured, lighting, fog), each made when first drawn with
+    private readonly LitShader?[] _lit = new LitShader?[24];
+    private LitShader.Scene _scene;
+    private int _sceneStamp;
+    // where the camera being drawn starts its fog (infinite when it has none): anything wholly nearer is drawn without
+    private float _fogFrom;
     private readonly CutoutShader _cutout;
     private Material _material, _instancedMaterial;
     private readonly Texture2D _white;
@@ -59,15 +63,15 @@ internal sealed unsafe class Renderer : IDisposable
     {
         Textures = textures;
         _fonts = fonts;
-        _shader = LitShader.Load();
-        _instancedShader = LitShader.Load(instanced: true);
-        _plainShader = LitShader.Load(textured: false);
-        _plainInstancedShader = LitShader.Load(instanced: true, textured: false);
-        _cutout = CutoutShader.Load();
+        // the commonest variants are made before the first frame, the rest when a look first needs them
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = Lit(false, true, Lighting.PerPixel, true).Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader.Shader;
+        _instancedMaterial.Shader = Lit(true, true, Lighting.PerPixel, true).Shader;
+        Lit(false, false, Lighting.PerFace, true);
+        Lit(false, false, Lighting.PerFace, false);
+        Lit(false, false, Lighting.PerPixel, true);
+        _cutout = CutoutShader.Load();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ui = new UiPainter(textures, fonts);
         Batch.Install();
@@ -107,7 +111,7 @@ internal sealed unsafe class Renderer : IDisposable
         // up when they joined it, merged members and what is out of view included)
         if (_frame % 600 == 0)
         {
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _);
+            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
             _meshes.Evict(_frame, 600);
         }
     }
@@ -128,7 +132,7 @@ internal sealed unsafe class Renderer : IDisposable
         // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
         // merged group uploads nothing in play
         if (_list.Changed)
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _);
+            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
         // a camera's depth can change without the list changing
         _cameras.Clear();
         for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
@@ -274,7 +278,7 @@ internal sealed unsafe class Renderer : IDisposable
             // (not in an orthographic view, and not where the near plane might cut it open)
             var cull = !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && distance - radius > 2f * cam.Near
                 ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
-            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, world, cull: cull);
+            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: cull);
         }
         var groups = _scenery.Groups;
         for (int g = 0; g < groups.Count; g++)
@@ -295,7 +299,7 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Fogged(centre, radius, eye), world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
         }
         DrawSolids();
         for (int i = 0; i < _sprites.Count; i++)
@@ -321,7 +325,7 @@ internal sealed unsafe class Renderer : IDisposable
                 case ItemKind.Mesh:
                     // a mesh draws at once, the batch later: send what is batched first so the order holds
                     Batch.Flush();
-                    DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index]);
+                    DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index], eye);
                     break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
                 default: DrawLabel(_list.Labels[it.Index], _labelWorld[it.Index]); break;
@@ -425,11 +429,28 @@ internal sealed unsafe class Renderer : IDisposable
         float fogEnd = MathF.Min(cam.Far, 260f);
         var fog = new Vector4(bg.R, bg.G, bg.B, cam.FogEnabled ? 1f : 0f);
         var range = new Vector2(fogEnd * 0.3f, fogEnd);
-        _shader.SetScene(dir, color, ambient, eye, fog, range);
-        _instancedShader.SetScene(dir, color, ambient, eye, fog, range);
-        _plainShader.SetScene(dir, color, ambient, eye, fog, range);
-        _plainInstancedShader.SetScene(dir, color, ambient, eye, fog, range);
+        // each shader takes these when it is first drawn with under this camera
+        _scene = new LitShader.Scene(dir, color, ambient, eye, fog, range);
+        _sceneStamp++;
+        _fogFrom = cam.FogEnabled ? range.X : float.PositiveInfinity;
         return fogEnd;
+    }
+
+    /// <summary>Whether any of a sphere may be in the fog (a little short of its start, for the pixels' rounding).</summary>
+    private bool Fogged(Vector3 centre, float radius, Vector3 eye) =>
+        !(Vector3.Distance(centre, eye) + radius < _fogFrom * 0.999f - 0.01f);
+
+    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog)
+    {
+        int k = (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
+        return _lit[k] ??= LitShader.Load(instanced, textured, lighting, fog);
+    }
+
+    private LitShader LitFor(bool instanced, uint texture, bool unlit, bool faceted, bool fog)
+    {
+        var lit = Lit(instanced, texture != _white.Id, unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel, fog);
+        lit.SetScene(_sceneStamp, _scene);
+        return lit;
     }
 
     // ---- solid meshes, grouped so repeated copies go in one instanced draw ----
@@ -442,20 +463,20 @@ internal sealed unsafe class Renderer : IDisposable
         public Matrix4x4 World;
         public EColor Color;
         public uint ColorKey, Texture;
-        public bool Unlit;
+        public bool Unlit, Fog;
         public Cull Cull;
     }
 
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
     private enum Cull : byte { None, Back, Mirrored }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
-            Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Cull = cull,
+            Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -490,7 +511,7 @@ internal sealed unsafe class Renderer : IDisposable
             while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
             int n = end - start;
             if (n < InstanceFrom)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].World, solids[i].Live);
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live);
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
@@ -515,33 +536,35 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawInstanced(Span<Solid> group)
     {
         ref var first = ref group[0];
-        if (!_meshes.TryGet(first.Mesh, _frame, out var gpu, first.Live)) return;
+        if (!_meshes.TryGet(first.Mesh, _frame, out var gpu, out bool faceted, first.Live)) return;
         if (_instances.Length < group.Length) _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
-        for (int i = 0; i < group.Length; i++) _instances[i] = Matrix4x4.Transpose(group[i].World);
+        bool fog = false;
+        for (int i = 0; i < group.Length; i++)
+        {
+            _instances[i] = Matrix4x4.Transpose(group[i].World);
+            fog |= group[i].Fog;
+        }
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = first.Texture;
-        var shader = first.Texture == _white.Id ? _plainInstancedShader : _instancedShader;
-        shader.SetUnlit(first.Unlit);
-        _instancedMaterial.Shader = shader.Shader;
+        _instancedMaterial.Shader = LitFor(true, first.Texture, first.Unlit, faceted, fog).Shader;
         Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
         Batch.CountMesh(first.Texture, gpu.TriangleCount, group.Length);
         DrawCalls++;
     }
 
-    private void DrawMesh(MeshRenderer mr, Matrix4x4 world)
+    private void DrawMesh(MeshRenderer mr, Matrix4x4 world, Vector3 eye)
     {
         var mat = mr.Material;
-        DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, world);
+        var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
+        DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, Fogged(centre, radius, eye), world);
     }
 
-    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, Matrix4x4 world, LiveIndices? live = null)
+    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null)
     {
-        if (!_meshes.TryGet(mesh, _frame, out var gpu, live)) return;
+        if (!_meshes.TryGet(mesh, _frame, out var gpu, out bool faceted, live)) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
-        var shader = texture == _white.Id ? _plainShader : _shader;
-        shader.SetUnlit(unlit);
-        _material.Shader = shader.Shader;
+        _material.Shader = LitFor(false, texture, unlit, faceted, fog).Shader;
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         Batch.CountMesh(texture, gpu.TriangleCount);
         DrawCalls++;
@@ -799,10 +822,7 @@ internal sealed unsafe class Renderer : IDisposable
             plain.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
             Raylib.UnloadMaterial(plain);
         }
-        _shader.Dispose();
-        _instancedShader.Dispose();
-        _plainShader.Dispose();
-        _plainInstancedShader.Dispose();
+        foreach (var lit in _lit) lit?.Dispose();
         _cutout.Dispose();
     }
 }
