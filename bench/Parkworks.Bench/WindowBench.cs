@@ -185,7 +185,7 @@ public static partial class WindowBench
         return null;
     }
 
-    [GeneratedRegex(@"info window: \d+ frames in [0-9.]+ s \((?<fps>[0-9.]+) fps\), frame time p50 (?<p50>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, max [0-9.]+ ms(, (?<bytes>[0-9]+) B allocated a frame after the first two seconds)?; split: simulation (?<sim>[0-9.]+) ms, draw submission (?<sub>[0-9.]+) ms, present (?<present>[0-9.]+) ms; a frame: (?<calls>\d+) draw calls, (?<tris>\d+) triangles, (?<binds>\d+) texture binds, (?<drawbytes>[0-9.]+) B allocated by drawing")]
+    [GeneratedRegex(@"info window: \d+ frames in [0-9.]+ s; [a-z ]+: \d+ frames \((?<fps>[0-9.]+) fps\), frame time p50 (?<p50>[0-9.]+) ms, p99 (?<p99>[0-9.]+) ms, max [0-9.]+ ms(; worst frame of the first two seconds [0-9.]+ ms)?(, (?<bytes>[0-9]+) B allocated a frame after the first two seconds)?; split: simulation (?<sim>[0-9.]+) ms, draw submission (?<sub>[0-9.]+) ms, present (?<present>[0-9.]+) ms; a frame: (?<calls>\d+) draw calls, (?<tris>\d+) triangles, (?<binds>\d+) texture binds, (?<drawbytes>[0-9.]+) B allocated by drawing")]
     private static partial Regex WindowLine();
 
     [GeneratedRegex(@"baseline: .*?p50 ([0-9.]+) ms")]

@@ -16,6 +16,10 @@ internal sealed class FrameStats
     private const int SteadyFrom = 60;
     private const double SteadyAfterSeconds = 2.0;
     private int _steadyFrom = -1;
+    // where steady play starts in the ring of intervals, and when
+    private int _steadyIndex = -1;
+    private long _steadyAt;
+    private float _startWorst;
     private long _allocatedAtSteady = -1, _allocatedNow;
     // the frame's parts once steady: game frames, handing the drawing to GL, and the present
     private long _simulation, _submission, _present, _steadyFrames;
@@ -24,11 +28,19 @@ internal sealed class FrameStats
     public int Frames { get; private set; }
 
     /// <summary>A frame was drawn; the times are Stopwatch ticks spent in its parts.</summary>
-    public void FrameDrawn(long simulation = 0, long submission = 0, long present = 0, DrawCounts counts = default, long drawBytes = 0)
+    public void FrameDrawn(long simulation = 0, long submission = 0, long present = 0, DrawCounts counts = default, long drawBytes = 0) =>
+        FrameDrawnAt(Stopwatch.GetTimestamp(), simulation, submission, present, counts, drawBytes);
+
+    /// <summary>A frame was drawn at <paramref name="now"/> (Stopwatch ticks).</summary>
+    internal void FrameDrawnAt(long now, long simulation = 0, long submission = 0, long present = 0, DrawCounts counts = default, long drawBytes = 0)
     {
-        long now = Stopwatch.GetTimestamp();
         if (Frames == 0) _first = now;
-        else _ms[_count++ % _ms.Length] = (float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        else
+        {
+            float ms = (float)Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+            _ms[_count++ % _ms.Length] = ms;
+            if (_steadyFrom < 0) _startWorst = MathF.Max(_startWorst, ms);
+        }
         _last = now;
         Frames++;
         if (_steadyFrom < 0)
@@ -36,6 +48,8 @@ internal sealed class FrameStats
             if (Frames >= SteadyFrom && Stopwatch.GetElapsedTime(_first, now).TotalSeconds >= SteadyAfterSeconds)
             {
                 _steadyFrom = Frames;
+                _steadyIndex = _count;
+                _steadyAt = now;
                 _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
             }
         }
@@ -56,15 +70,22 @@ internal sealed class FrameStats
     /// <summary>Managed bytes allocated per frame once steady; null for runs shorter than that.</summary>
     public double? BytesPerSteadyFrame => _steadyFrom >= 0 && Frames > _steadyFrom + 1 ? (_allocatedNow - _allocatedAtSteady) / (double)(Frames - _steadyFrom) : null;
 
-    /// <summary>"N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms", then the split and the counts a frame.</summary>
+    /// <summary>
+    /// "N frames in S s (F fps), frame time p50 a ms, p99 b ms, max c ms", then the split and the counts a frame.
+    /// Once a run has steady play (two seconds in) the rate and the frame times are of that play alone, as the split is,
+    /// and the worst frame of the start (loading, first uploads, the driver's first shader builds) is given apart.
+    /// </summary>
     public string Summary()
     {
-        int n = Math.Min(_count, _ms.Length);
-        if (n == 0) return $"{Frames} frames";
+        bool steady = _steadyIndex >= 0 && _count - _steadyIndex >= 2;
+        int from = steady ? Math.Max(_steadyIndex, _count - _ms.Length) : Math.Max(0, _count - _ms.Length);
+        int n = _count - from;
+        if (n <= 0) return $"{Frames} frames";
         var sorted = new float[n];
-        Array.Copy(_ms, sorted, n);
+        for (int i = 0; i < n; i++) sorted[i] = _ms[(from + i) % _ms.Length];
         Array.Sort(sorted);
-        double seconds = Stopwatch.GetElapsedTime(_first, _last).TotalSeconds;
+        double seconds = Stopwatch.GetElapsedTime(steady ? _steadyAt : _first, _last).TotalSeconds;
+        int frames = steady ? n + 1 : Frames;
         float P(double q) => sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
         string alloc = BytesPerSteadyFrame is double b ? FormattableString.Invariant($", {b:0} B allocated a frame after the first two seconds") : "";
         string split = "";
@@ -75,6 +96,6 @@ internal sealed class FrameStats
                 $"; split: simulation {_simulation * ms:0.00} ms, draw submission {_submission * ms:0.00} ms, present {_present * ms:0.00} ms; a frame: {_drawCalls / f:0} draw calls, {_triangles / f:0} triangles, {_binds / f:0} texture binds, {_drawBytes / f:0.0} B allocated by drawing");
         }
         return FormattableString.Invariant(
-            $"{Frames} frames in {seconds:0.00} s ({(Frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{alloc}{split}");
+            $"{Frames} frames in {Stopwatch.GetElapsedTime(_first, _last).TotalSeconds:0.00} s; {(steady ? "from two seconds in" : "all")}: {frames - 1} frames ({(frames - 1) / Math.Max(seconds, 1e-9):0.0} fps), frame time p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms{(steady ? FormattableString.Invariant($"; worst frame of the first two seconds {_startWorst:0.00} ms") : "")}{alloc}{split}");
     }
 }
