@@ -270,7 +270,7 @@ internal sealed unsafe class Renderer : IDisposable
             var world = _meshWorld[i];
             var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
-            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward)); continue; }
+            if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward), Fogged(centre, radius, eye)); continue; }
             var mat = mr.Material;
             float distance = Vector3.Distance(centre, eye);
             var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), distance, h)) : mr.Mesh;
@@ -325,7 +325,7 @@ internal sealed unsafe class Renderer : IDisposable
                 case ItemKind.Mesh:
                     // a mesh draws at once, the batch later: send what is batched first so the order holds
                     Batch.Flush();
-                    DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index], eye);
+                    DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index], it.Fog);
                     break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
                 default: DrawLabel(_list.Labels[it.Index], _labelWorld[it.Index]); break;
@@ -552,11 +552,10 @@ internal sealed unsafe class Renderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawMesh(MeshRenderer mr, Matrix4x4 world, Vector3 eye)
+    private void DrawMesh(MeshRenderer mr, Matrix4x4 world, bool fog)
     {
         var mat = mr.Material;
-        var (centre, radius) = Frustum.Sphere(mr.Mesh.LocalBounds, world);
-        DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, Fogged(centre, radius, eye), world);
+        DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, fog, world);
     }
 
     private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null)
@@ -799,12 +798,14 @@ internal sealed unsafe class Renderer : IDisposable
         public float Depth;
         public ItemKind Kind;
         public int Index;
+        /// <summary>A see-through mesh's: whether any of it may be in the fog.</summary>
+        public bool Fog;
     }
 
-    private void AddItem(ItemKind kind, int index, float depth)
+    private void AddItem(ItemKind kind, int index, float depth, bool fog = false)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Depth = depth };
+        _items[_itemCount++] = new DrawItem { Kind = kind, Index = index, Depth = depth, Fog = fog };
     }
 
     // a cached delegate: sorting a span with it allocates nothing
