@@ -70,13 +70,17 @@ public static unsafe class WindowBaseline
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
 
-        // a square grid of tiles, each a plane of res x res quads, together the triangles asked for
+        // a grid of tiles twice as wide as deep, seen from straight above; the camera frames the full rows only, so
+        // the floor covers the whole window whatever the count (a part row lies out of view, sent and clipped)
         int side = (int)Math.Ceiling(Math.Sqrt(draws));
+        int fullRows = Math.Max(1, draws / side);
         int perTile = Math.Max(2, triangles / draws);
         int res = Math.Max(1, (int)Math.Round(Math.Sqrt(perTile / 2.0)));
         var tile = Raylib.GenMeshPlane(1f, 1f, res, res);
-        // tiles twice as wide as deep, seen from straight above at a height where the floor just fills the view
-        var camera = new Camera3D(new Vector3(0, side * 0.85f, 0.001f), Vector3.Zero, -Vector3.UnitZ, 60f, CameraProjection.Perspective);
+        float viewPerHeight = 2f * MathF.Tan(MathF.PI / 6f); // depth seen per metre of height at a 60 degree view
+        float height = 0.98f * MathF.Min(fullRows / viewPerHeight, 2f * side / (viewPerHeight * 1280f / 720f));
+        var centre = new Vector3(0, 0, (fullRows - side) / 2f);
+        var camera = new Camera3D(centre + new Vector3(0, height, 0.001f), centre, -Vector3.UnitZ, 60f, CameraProjection.Perspective);
         var poses = new Matrix4x4[draws];
         var colours = new Color[draws];
         for (int k = 0; k < draws; k++)
