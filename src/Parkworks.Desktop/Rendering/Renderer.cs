@@ -75,6 +75,9 @@ internal sealed unsafe class Renderer : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ui = new UiPainter(textures, fonts);
         Batch.Install();
+        // bound now: a native call's first use allocates, and these are the particles' alone (the first puff in play)
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthMask();
     }
 
     public TextureLibrary Textures { get; }
@@ -132,7 +135,12 @@ internal sealed unsafe class Renderer : IDisposable
         // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
         // merged group uploads nothing in play
         if (_list.Changed)
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+        {
+            for (int i = 0; i < _list.Meshes.Count; i++)
+                if (_meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out bool faceted)) ReadyLook(_list.Meshes[i].Material, faceted);
+            // so does the particles' picture, for a scene with a system hidden until its first puff
+            if (runtime.Particles.Systems.Count > 0) Textures.Get(ParticleTexture);
+        }
         // a camera's depth can change without the list changing
         _cameras.Clear();
         for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
@@ -444,6 +452,17 @@ internal sealed unsafe class Renderer : IDisposable
     {
         int k = (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
         return _lit[k] ??= LitShader.Load(instanced, textured, lighting, fog);
+    }
+
+    /// <summary>
+    /// A look's texture and the shaders it may be drawn with, near or in the fog, alone or in copies: made as it joins
+    /// the list, not at its first draw in play.
+    /// </summary>
+    private void ReadyLook(Parkworks.Engine.Material mat, bool faceted)
+    {
+        bool textured = mat.Texture is not null && Textures.Get(mat.Texture).Id != _white.Id;
+        var lighting = mat.Unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel;
+        for (int v = 0; v < 4; v++) Lit(v >= 2, textured, lighting, (v & 1) == 1);
     }
 
     private LitShader LitFor(bool instanced, uint texture, bool unlit, bool faceted, bool fog)
