@@ -26,6 +26,11 @@ internal sealed unsafe class Renderer : IDisposable
 
     // one per variant (instanced, textured, lighting, fog), each made when first drawn with
     private readonly LitShader?[] _lit = new LitShader?[24];
+    // which variants have been drawn with: software GL builds a program's code at its first draw (5 to 10 ms), so
+    // those not yet drawn are drawn with once each, one a frame from the third frame on, with a triangle of no area
+    private readonly bool[] _litDrawn = new bool[24];
+    private int _warmFrom;
+    private readonly Mesh _warmMesh = new("shader warm-up", [Vector3.Zero, Vector3.Zero, Vector3.Zero], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2], [Vector2.Zero, Vector2.Zero, Vector2.Zero]);
     private LitShader.Scene _scene;
     private int _sceneStamp;
     // where the camera being drawn starts its fog (infinite when it has none): anything wholly nearer is drawn without
@@ -310,6 +315,7 @@ internal sealed unsafe class Renderer : IDisposable
             AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Fogged(centre, radius, eye), world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
         }
         DrawSolids();
+        if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
         for (int i = 0; i < _sprites.Count; i++)
         {
             var s = _sprites[i];
@@ -448,10 +454,34 @@ internal sealed unsafe class Renderer : IDisposable
     private bool Fogged(Vector3 centre, float radius, Vector3 eye) =>
         !(Vector3.Distance(centre, eye) + radius < _fogFrom * 0.999f - 0.01f);
 
-    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog)
+    private static int Variant(bool instanced, bool textured, Lighting lighting, bool fog) =>
+        (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
+
+    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog) =>
+        _lit[Variant(instanced, textured, lighting, fog)] ??= LitShader.Load(instanced, textured, lighting, fog);
+
+    /// <summary>Draws with the first variant not yet drawn with (nothing shows), so its first real draw in play costs no build.</summary>
+    private void WarmVariant()
     {
-        int k = (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
-        return _lit[k] ??= LitShader.Load(instanced, textured, lighting, fog);
+        while (_warmFrom < _litDrawn.Length && _litDrawn[_warmFrom]) _warmFrom++;
+        if (_warmFrom == _litDrawn.Length || !_meshes.TryGet(_warmMesh, _frame, out var gpu, out _)) return;
+        int k = _warmFrom;
+        bool instanced = k >= 12, textured = k % 12 >= 6, fog = (k & 1) == 1;
+        var lighting = (Lighting)(k % 6 / 2);
+        var lit = Lit(instanced, textured, lighting, fog);
+        lit.SetScene(_sceneStamp, _scene);
+        _litDrawn[k] = true;
+        if (instanced)
+        {
+            _instancedMaterial.Shader = lit.Shader;
+            _instances[0] = Matrix4x4.Identity;
+            Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, 1);
+        }
+        else
+        {
+            _material.Shader = lit.Shader;
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Identity);
+        }
     }
 
     /// <summary>
@@ -467,7 +497,10 @@ internal sealed unsafe class Renderer : IDisposable
 
     private LitShader LitFor(bool instanced, uint texture, bool unlit, bool faceted, bool fog)
     {
-        var lit = Lit(instanced, texture != _white.Id, unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel, fog);
+        bool textured = texture != _white.Id;
+        var lighting = unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel;
+        var lit = Lit(instanced, textured, lighting, fog);
+        _litDrawn[Variant(instanced, textured, lighting, fog)] = true;
         lit.SetScene(_sceneStamp, _scene);
         return lit;
     }

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Parkworks.Engine;
+
+namespace Parkworks.Desktop.Window;
+
+/// <summary>
+/// Compiles the game's code (engine, physics, scripts) on a worker thread while the window opens, so that what play
+/// first reaches seconds in (the pizza run's walk, a script's later steps) finds its code made
+/// instead of compiling it in that frame: dozens of methods at once cost a frame 15 to 40 ms.
+/// </summary>
+internal static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts it; the task tells how many methods it made and in how many milliseconds.</summary>
+    public static Task<(int Methods, double Ms)> Start() => Task.Run(() =>
+    {
+        long started = Stopwatch.GetTimestamp();
+        int methods = 0;
+        // the scripts first: they are what a scene reaches late
+        foreach (var assembly in new[] { typeof(Parkworks.Game.Scenes.SceneCatalog).Assembly, typeof(GameRuntime).Assembly, typeof(CodeWarmup).Assembly, typeof(Jitter2.World).Assembly })
+            methods += Prepare(assembly);
+        return (methods, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    });
+
+    private static int Prepare(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        int n = 0;
+        foreach (var type in types)
+        {
+            // a generic type's code is made for the types it is used with, when it is
+            if (type is null || type.ContainsGenericParameters || type.IsInterface) continue;
+            foreach (var m in type.GetMethods(Declared)) n += Prepare(m);
+            foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Prepare(c);
+        }
+        return n;
+    }
+
+    private static int Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || (m.Attributes & MethodAttributes.PinvokeImpl) != 0
+            || (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return 0;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return 1;
+        }
+        // what cannot be made ahead is made at its first call, as before
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException or InvalidProgramException) { return 0; }
+    }
+}
