@@ -52,9 +52,10 @@ internal sealed unsafe class Renderer : IDisposable
     private Matrix4x4[] _bodyOffset = new Matrix4x4[16];
     private DrawItem[] _items = new DrawItem[64];
     private int _itemCount;
-    private Solid[] _solids = new Solid[256];
+    // the solids and copies of a busy street from the start (a scene bringing more in grows them in play)
+    private Solid[] _solids = new Solid[1024];
     private int _solidCount;
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Matrix4x4[] _instances = new Matrix4x4[512];
     private readonly BodyPoses _poses = new();
     private readonly CameraPoses _cameraPoses = new();
     // the pose each gathered thing is drawn at this frame, by index
@@ -134,7 +135,7 @@ internal sealed unsafe class Renderer : IDisposable
         {
             _mergedFor = _scenery.Version;
             var all = _list.Meshes;
-            if (_merged.Length < all.Count) _merged = new bool[Math.Max(all.Count, _merged.Length * 2)];
+            if (_merged.Length < all.Count) _merged = new bool[Math.Max(Room(all.Count), _merged.Length * 2)];
             for (int i = 0; i < all.Count; i++) _merged[i] = _scenery.Merged(all[i]);
         }
         // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
@@ -157,14 +158,14 @@ internal sealed unsafe class Renderer : IDisposable
 
         var bodies = _list.Bodies;
         _poses.Clear();
-        if (_bodyOffset.Length < bodies.Count) _bodyOffset = new Matrix4x4[Math.Max(bodies.Count, _bodyOffset.Length * 2)];
+        if (_bodyOffset.Length < bodies.Count) _bodyOffset = new Matrix4x4[Math.Max(Room(bodies.Count), _bodyOffset.Length * 2)];
         for (int b = 0; b < bodies.Count; b++)
         {
             _poses.Add(bodies[b]);
             _bodyOffset[b] = bodies[b].RenderOffset;
         }
         var meshes = _list.Meshes;
-        if (_meshWorld.Length < meshes.Count) _meshWorld = new Matrix4x4[Math.Max(meshes.Count, _meshWorld.Length * 2)];
+        if (_meshWorld.Length < meshes.Count) _meshWorld = new Matrix4x4[Math.Max(Room(meshes.Count), _meshWorld.Length * 2)];
         for (int i = 0; i < meshes.Count; i++)
         {
             var world = meshes[i].Owner.Transform.WorldMatrix;
@@ -175,9 +176,12 @@ internal sealed unsafe class Renderer : IDisposable
         Poses(_list.Labels, ref _labelWorld);
     }
 
+    /// <summary>Room for a list that grew to <paramref name="count"/>: half as much again, so what a scene brings in later fits.</summary>
+    private static int Room(int count) => count + count / 2;
+
     private void Poses<T>(List<T> things, ref Matrix4x4[] into) where T : Component
     {
-        if (into.Length < things.Count) into = new Matrix4x4[Math.Max(things.Count, into.Length * 2)];
+        if (into.Length < things.Count) into = new Matrix4x4[Math.Max(Room(things.Count), into.Length * 2)];
         for (int i = 0; i < things.Count; i++) into[i] = _poses.WorldOf(things[i].Owner);
     }
 
