@@ -81,9 +81,6 @@ internal sealed unsafe class Renderer : IDisposable
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _ui = new UiPainter(textures, fonts);
         Batch.Install();
-        // bound now: a native call's first use allocates, and these are the particles' alone (the first puff in play)
-        Rlgl.DisableDepthMask();
-        Rlgl.EnableDepthMask();
     }
 
     public TextureLibrary Textures { get; }

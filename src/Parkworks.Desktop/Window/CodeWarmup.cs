@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Parkworks.Engine;
 
 namespace Parkworks.Desktop.Window;
@@ -22,6 +23,9 @@ internal static class CodeWarmup
         // the scripts first: they are what a scene reaches late
         foreach (var assembly in new[] { typeof(Parkworks.Game.Scenes.SceneCatalog).Assembly, typeof(GameRuntime).Assembly, typeof(CodeWarmup).Assembly, typeof(Jitter2.World).Assembly })
             methods += Prepare(assembly);
+        // raylib's native calls bound too: a native call's first use builds its stub and allocates, in play for the
+        // calls only one thing makes (the particles' depth mask, a mesh unloaded)
+        methods += Link(typeof(Raylib_cs.Raylib)) + Link(typeof(Raylib_cs.Rlgl));
         return (methods, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     });
 
@@ -37,6 +41,23 @@ internal static class CodeWarmup
             if (type is null || type.ContainsGenericParameters || type.IsInterface) continue;
             foreach (var m in type.GetMethods(Declared)) n += Prepare(m);
             foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Prepare(c);
+        }
+        return n;
+    }
+
+    private static int Link(Type type)
+    {
+        int n = 0;
+        foreach (var m in type.GetMethods(Declared))
+        {
+            if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            try
+            {
+                Marshal.Prelink(m);
+                n++;
+            }
+            // a call the native library lacks fails where it is made, as before
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException or ArgumentException or BadImageFormatException) { }
         }
         return n;
     }
