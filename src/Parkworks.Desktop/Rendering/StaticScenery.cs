@@ -17,6 +17,11 @@ internal sealed class StaticScenery
 {
     /// <summary>Drawn frames after a load before merging; a mesh must hold still over the second half of them.</summary>
     public const int SettleFrames = 30;
+    /// <summary>
+    /// The same for a round of what is brought in during play: its parts are drawn one by one until it merges (a
+    /// customer's car of a hundred draws), and a newcomer that moves off after all only leaves its group.
+    /// </summary>
+    public const int PlaySettleFrames = 10;
     public const float PatchSize = 64f;
     /// <summary>Vertices in one merged mesh at most, so it keeps 16-bit indices.</summary>
     public const int MaxVertices = 60000;
@@ -92,6 +97,8 @@ internal sealed class StaticScenery
     private GameRuntime? _runtime;
     private int _loads = -1;
     private int _frames;
+    // the round under way: SettleFrames after a load, PlaySettleFrames for what came later
+    private int _length = SettleFrames;
     private bool _again;
     private int _made;
     private int _leftThisScene;
@@ -121,27 +128,33 @@ internal sealed class StaticScenery
         }
         // what joins later (a vehicle brought in after the briefing) settles and is merged the same way, in a round of
         // its own
-        if (list.Changed && _frames >= SettleFrames / 2 && HasNew(list))
+        if (list.Changed && _frames >= _length / 2 && HasNew(list))
         {
-            // a round merges as its count reaches SettleFrames; one under way takes the newcomers in the next
-            if (_frames >= SettleFrames) _frames = 0;
+            // a round merges as its count reaches its length; one under way takes the newcomers in the next
+            if (_frames >= _length) StartPlayRound();
             else _again = true;
         }
-        if (_frames <= SettleFrames)
+        if (_frames <= _length)
         {
             _frames++;
-            if (_frames == SettleFrames / 2) Snapshot(list);
-            else if (_frames == SettleFrames)
+            if (_frames == _length / 2) Snapshot(list);
+            else if (_frames == _length)
             {
                 MergeSettled(list);
                 // joined after the snapshot: another round
-                if (_again) _frames = 0;
+                if (_again) StartPlayRound();
                 _again = false;
             }
         }
         for (int g = 0; g < _groups.Count; g++)
             if (LetGo(_groups[g])) _groups.RemoveAt(g--);
         if (_waiting.Count > 0) MakeWaiting();
+    }
+
+    private void StartPlayRound()
+    {
+        _frames = 0;
+        _length = PlaySettleFrames;
     }
 
     private void Clear()
@@ -156,6 +169,7 @@ internal sealed class StaticScenery
         _chains.Clear();
         _considered.Clear();
         _frames = 0;
+        _length = SettleFrames;
         _again = false;
         foreach (var w in _waiting) Spare(w);
         _waiting.Clear();
