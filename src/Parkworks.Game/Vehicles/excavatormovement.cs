@@ -1,4 +1,3 @@
-using System.Globalization;
 using Parkworks.Engine;
 using Parkworks.Game.Shell;
 
