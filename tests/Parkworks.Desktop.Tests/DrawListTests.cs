@@ -126,4 +126,28 @@ public class DrawListTests
         Assert.True(list.Refresh(rt));
         Assert.DoesNotContain(tree.Get<MeshRenderer>()!, list.Meshes);
     }
+
+    [Fact]
+    public void A_list_grown_in_play_by_what_is_brought_in_is_gathered_without_allocating()
+    {
+        // a scene of a few hundred meshes, and more of them shown later (a delivery's boxes)
+        var rt = new GameRuntime();
+        rt.Scenes.Register(0, "street", r =>
+        {
+            for (int i = 0; i < 600; i++) r.Create($"Prop{i}").Add<MeshRenderer>();
+            for (int i = 0; i < 3; i++) r.Create($"Later{i}").Add<MeshRenderer>().Owner.Active = false;
+        });
+        rt.Start(0);
+        rt.Step(1f / 60f);
+        var list = new DrawList();
+        list.Refresh(rt);
+        for (int i = 0; i < 3; i++)
+        {
+            rt.Scenes.Find($"Later{i}", includeInactive: true)!.Active = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(list.Refresh(rt));
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(603, list.Meshes.Count);
+    }
 }

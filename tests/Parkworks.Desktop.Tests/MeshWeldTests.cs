@@ -81,4 +81,22 @@ public class MeshWeldTests
         // the eight corners and each face's lit ones, not four to a face
         if (name == "plain cube") Assert.True(weld.VertexCount <= 16, $"{name}: {weld.VertexCount} vertices");
     }
+
+    [Fact]
+    public void A_mesh_of_a_few_thousand_corners_is_welded_and_shared_without_growing_anything()
+    {
+        // a hundred boxes merged: 2 400 distinct corners, as a merged group or a vehicle brought in during play has
+        var parts = new List<(Mesh, Matrix4x4)>();
+        for (int i = 0; i < 100; i++) parts.Add((Primitives.Cube, Matrix4x4.CreateTranslation(i * 2f, 0, 0)));
+        var mesh = Parkworks.Desktop.Rendering.StaticScenery.Merge("boxes", parts);
+        var weld = new MeshWeld();
+        // a small one first: the process's first welds make the comparers
+        weld.Weld(Primitives.Cube);
+        weld.ShareFaceCorners();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        weld.Weld(mesh);
+        weld.ShareFaceCorners();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(mesh.Indices.Length, weld.IndexCount);
+    }
 }

@@ -351,10 +351,10 @@ public class StaticSceneryTests
         var (rt, list, scenery) = Cart(showLater);
         if (showLater)
         {
-            // brought in after the scene settled: it settles and is merged in its turn
+            // brought in after the scene settled: it settles and is merged in its turn, in a shorter round
             Assert.Empty(scenery.Groups);
             rt.Scenes.Find("Cart", includeInactive: true)!.Active = true;
-            for (int f = 0; f < StaticScenery.SettleFrames + 2; f++) CartFrame(rt, list, scenery, 100 + f);
+            for (int f = 0; f < StaticScenery.PlaySettleFrames + 1; f++) CartFrame(rt, list, scenery, 100 + f);
         }
         Assert.Equal(new[] { "Floor", "Roof", "Seat", "Side" }, MergedNames(scenery).Order());
         var body = GroupOf(scenery, "Floor");

@@ -80,7 +80,8 @@ internal sealed class DrawList
                 }
             }
         }
-        if (_meshBody.Length < Meshes.Count) _meshBody = new int[Math.Max(Meshes.Count, _meshBody.Length * 2)];
+        // half as much again: what a scene brings in later fits
+        if (_meshBody.Length < Meshes.Count) _meshBody = new int[Math.Max(Meshes.Count + Meshes.Count / 2, _meshBody.Length * 2)];
         for (int i = 0; i < Meshes.Count; i++) _meshBody[i] = NearestBody(Meshes[i].Owner);
     }
 

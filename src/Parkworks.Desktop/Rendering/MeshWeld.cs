@@ -25,15 +25,18 @@ internal sealed class MeshWeld
             (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
     }
 
-    private readonly Dictionary<Corner, int> _index = new();
+    // room for a few thousand corners from the start: a bigger mesh brought in during play (a vehicle, a merged
+    // group) then welds without growing anything
+    private const int Room = 4096;
+    private readonly Dictionary<Corner, int> _index = new(Room);
     // a place and texture coordinate, to the bit
-    private readonly Dictionary<(int, int, int, int, int), int> _atPlace = new();
-    private int[] _shared = new int[256];
-    private Vector3[] _oldPositions = new Vector3[256], _oldNormals = new Vector3[256];
-    private Vector2[] _oldUvs = new Vector2[256];
-    private Vector3[] _positions = new Vector3[256], _normals = new Vector3[256];
-    private Vector2[] _uvs = new Vector2[256];
-    private int[] _indices = new int[256];
+    private readonly Dictionary<(int, int, int, int, int), int> _atPlace = new(Room);
+    private int[] _shared = new int[Room];
+    private Vector3[] _oldPositions = new Vector3[Room], _oldNormals = new Vector3[Room];
+    private Vector2[] _oldUvs = new Vector2[Room];
+    private Vector3[] _positions = new Vector3[Room], _normals = new Vector3[Room];
+    private Vector2[] _uvs = new Vector2[Room];
+    private int[] _indices = new int[3 * Room];
 
     /// <summary>Distinct corners after the last <see cref="Weld"/>.</summary>
     public int VertexCount { get; private set; }

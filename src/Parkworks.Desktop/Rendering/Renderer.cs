@@ -26,6 +26,11 @@ internal sealed unsafe class Renderer : IDisposable
 
     // one per variant (instanced, textured, lighting, fog), each made when first drawn with
     private readonly LitShader?[] _lit = new LitShader?[24];
+    // which variants have been drawn with: software GL builds a program's code at its first draw (5 to 10 ms), so
+    // those not yet drawn are drawn with once each, one a frame from the third frame on, with a triangle of no area
+    private readonly bool[] _litDrawn = new bool[24];
+    private int _warmFrom;
+    private readonly Mesh _warmMesh = new("shader warm-up", [Vector3.Zero, Vector3.Zero, Vector3.Zero], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2], [Vector2.Zero, Vector2.Zero, Vector2.Zero]);
     private LitShader.Scene _scene;
     private int _sceneStamp;
     // where the camera being drawn starts its fog (infinite when it has none): anything wholly nearer is drawn without
@@ -47,9 +52,10 @@ internal sealed unsafe class Renderer : IDisposable
     private Matrix4x4[] _bodyOffset = new Matrix4x4[16];
     private DrawItem[] _items = new DrawItem[64];
     private int _itemCount;
-    private Solid[] _solids = new Solid[256];
+    // the solids and copies of a busy street from the start (a scene bringing more in grows them in play)
+    private Solid[] _solids = new Solid[1024];
     private int _solidCount;
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Matrix4x4[] _instances = new Matrix4x4[512];
     private readonly BodyPoses _poses = new();
     private readonly CameraPoses _cameraPoses = new();
     // the pose each gathered thing is drawn at this frame, by index
@@ -126,13 +132,18 @@ internal sealed unsafe class Renderer : IDisposable
         {
             _mergedFor = _scenery.Version;
             var all = _list.Meshes;
-            if (_merged.Length < all.Count) _merged = new bool[Math.Max(all.Count, _merged.Length * 2)];
+            if (_merged.Length < all.Count) _merged = new bool[Math.Max(Room(all.Count), _merged.Length * 2)];
             for (int i = 0; i < all.Count; i++) _merged[i] = _scenery.Merged(all[i]);
         }
         // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
         // merged group uploads nothing in play
         if (_list.Changed)
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+        {
+            for (int i = 0; i < _list.Meshes.Count; i++)
+                if (_meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out bool faceted)) ReadyLook(_list.Meshes[i].Material, faceted);
+            // so does the particles' picture, for a scene with a system hidden until its first puff
+            if (runtime.Particles.Systems.Count > 0) Textures.Get(ParticleTexture);
+        }
         // a camera's depth can change without the list changing
         _cameras.Clear();
         for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
@@ -144,14 +155,14 @@ internal sealed unsafe class Renderer : IDisposable
 
         var bodies = _list.Bodies;
         _poses.Clear();
-        if (_bodyOffset.Length < bodies.Count) _bodyOffset = new Matrix4x4[Math.Max(bodies.Count, _bodyOffset.Length * 2)];
+        if (_bodyOffset.Length < bodies.Count) _bodyOffset = new Matrix4x4[Math.Max(Room(bodies.Count), _bodyOffset.Length * 2)];
         for (int b = 0; b < bodies.Count; b++)
         {
             _poses.Add(bodies[b]);
             _bodyOffset[b] = bodies[b].RenderOffset;
         }
         var meshes = _list.Meshes;
-        if (_meshWorld.Length < meshes.Count) _meshWorld = new Matrix4x4[Math.Max(meshes.Count, _meshWorld.Length * 2)];
+        if (_meshWorld.Length < meshes.Count) _meshWorld = new Matrix4x4[Math.Max(Room(meshes.Count), _meshWorld.Length * 2)];
         for (int i = 0; i < meshes.Count; i++)
         {
             var world = meshes[i].Owner.Transform.WorldMatrix;
@@ -162,9 +173,12 @@ internal sealed unsafe class Renderer : IDisposable
         Poses(_list.Labels, ref _labelWorld);
     }
 
+    /// <summary>Room for a list that grew to <paramref name="count"/>: half as much again, so what a scene brings in later fits.</summary>
+    private static int Room(int count) => count + count / 2;
+
     private void Poses<T>(List<T> things, ref Matrix4x4[] into) where T : Component
     {
-        if (into.Length < things.Count) into = new Matrix4x4[Math.Max(things.Count, into.Length * 2)];
+        if (into.Length < things.Count) into = new Matrix4x4[Math.Max(Room(things.Count), into.Length * 2)];
         for (int i = 0; i < things.Count; i++) into[i] = _poses.WorldOf(things[i].Owner);
     }
 
@@ -302,6 +316,7 @@ internal sealed unsafe class Renderer : IDisposable
             AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Fogged(centre, radius, eye), world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
         }
         DrawSolids();
+        if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
         for (int i = 0; i < _sprites.Count; i++)
         {
             var s = _sprites[i];
@@ -440,15 +455,53 @@ internal sealed unsafe class Renderer : IDisposable
     private bool Fogged(Vector3 centre, float radius, Vector3 eye) =>
         !(Vector3.Distance(centre, eye) + radius < _fogFrom * 0.999f - 0.01f);
 
-    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog)
+    private static int Variant(bool instanced, bool textured, Lighting lighting, bool fog) =>
+        (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
+
+    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog) =>
+        _lit[Variant(instanced, textured, lighting, fog)] ??= LitShader.Load(instanced, textured, lighting, fog);
+
+    /// <summary>Draws with the first variant not yet drawn with (nothing shows), so its first real draw in play costs no build.</summary>
+    private void WarmVariant()
     {
-        int k = (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
-        return _lit[k] ??= LitShader.Load(instanced, textured, lighting, fog);
+        while (_warmFrom < _litDrawn.Length && _litDrawn[_warmFrom]) _warmFrom++;
+        if (_warmFrom == _litDrawn.Length || !_meshes.TryGet(_warmMesh, _frame, out var gpu, out _)) return;
+        int k = _warmFrom;
+        bool instanced = k >= 12, textured = k % 12 >= 6, fog = (k & 1) == 1;
+        var lighting = (Lighting)(k % 6 / 2);
+        var lit = Lit(instanced, textured, lighting, fog);
+        lit.SetScene(_sceneStamp, _scene);
+        _litDrawn[k] = true;
+        if (instanced)
+        {
+            _instancedMaterial.Shader = lit.Shader;
+            _instances[0] = Matrix4x4.Identity;
+            Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, 1);
+        }
+        else
+        {
+            _material.Shader = lit.Shader;
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>
+    /// A look's texture and the shaders it may be drawn with, near or in the fog, alone or in copies: made as it joins
+    /// the list, not at its first draw in play.
+    /// </summary>
+    private void ReadyLook(Parkworks.Engine.Material mat, bool faceted)
+    {
+        bool textured = mat.Texture is not null && Textures.Get(mat.Texture).Id != _white.Id;
+        var lighting = mat.Unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel;
+        for (int v = 0; v < 4; v++) Lit(v >= 2, textured, lighting, (v & 1) == 1);
     }
 
     private LitShader LitFor(bool instanced, uint texture, bool unlit, bool faceted, bool fog)
     {
-        var lit = Lit(instanced, texture != _white.Id, unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel, fog);
+        bool textured = texture != _white.Id;
+        var lighting = unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel;
+        var lit = Lit(instanced, textured, lighting, fog);
+        _litDrawn[Variant(instanced, textured, lighting, fog)] = true;
         lit.SetScene(_sceneStamp, _scene);
         return lit;
     }

@@ -17,6 +17,11 @@ internal sealed class StaticScenery
 {
     /// <summary>Drawn frames after a load before merging; a mesh must hold still over the second half of them.</summary>
     public const int SettleFrames = 30;
+    /// <summary>
+    /// The same for a round of what is brought in during play: its parts are drawn one by one until it merges (a
+    /// customer's car of a hundred draws), and a newcomer that moves off after all only leaves its group.
+    /// </summary>
+    public const int PlaySettleFrames = 10;
     public const float PatchSize = 64f;
     /// <summary>Vertices in one merged mesh at most, so it keeps 16-bit indices.</summary>
     public const int MaxVertices = 60000;
@@ -65,6 +70,7 @@ internal sealed class StaticScenery
     private readonly List<Waiting> _waiting = new();
     private readonly List<Waiting> _spareWaiting = new();
     private readonly List<MeshRenderer> _scratch = new();
+    private readonly List<(Mesh Mesh, Matrix4x4 World)> _parts = new();
     private int _roundMeshes, _roundLooks, _roundGroups;
     private readonly MeshWeld _weld = new();
     private Vector3[] _mergedV = [], _mergedN = [];
@@ -91,6 +97,8 @@ internal sealed class StaticScenery
     private GameRuntime? _runtime;
     private int _loads = -1;
     private int _frames;
+    // the round under way: SettleFrames after a load, PlaySettleFrames for what came later
+    private int _length = SettleFrames;
     private bool _again;
     private int _made;
     private int _leftThisScene;
@@ -114,31 +122,39 @@ internal sealed class StaticScenery
         if (list.Changed || _bodyNow.Count == 0)
         {
             _bodyNow.Clear();
+            // with room to spare: a list grown by what is brought in later then fits
+            if (list.Meshes.Count > _bodyNow.EnsureCapacity(0)) _bodyNow.EnsureCapacity(list.Meshes.Count + list.Meshes.Count / 2);
             for (int i = 0; i < list.Meshes.Count; i++) _bodyNow[list.Meshes[i]] = BodyOf(list, i);
         }
         // what joins later (a vehicle brought in after the briefing) settles and is merged the same way, in a round of
         // its own
-        if (list.Changed && _frames >= SettleFrames / 2 && HasNew(list))
+        if (list.Changed && _frames >= _length / 2 && HasNew(list))
         {
-            // a round merges as its count reaches SettleFrames; one under way takes the newcomers in the next
-            if (_frames >= SettleFrames) _frames = 0;
+            // a round merges as its count reaches its length; one under way takes the newcomers in the next
+            if (_frames >= _length) StartPlayRound();
             else _again = true;
         }
-        if (_frames <= SettleFrames)
+        if (_frames <= _length)
         {
             _frames++;
-            if (_frames == SettleFrames / 2) Snapshot(list);
-            else if (_frames == SettleFrames)
+            if (_frames == _length / 2) Snapshot(list);
+            else if (_frames == _length)
             {
                 MergeSettled(list);
                 // joined after the snapshot: another round
-                if (_again) _frames = 0;
+                if (_again) StartPlayRound();
                 _again = false;
             }
         }
         for (int g = 0; g < _groups.Count; g++)
             if (LetGo(_groups[g])) _groups.RemoveAt(g--);
         if (_waiting.Count > 0) MakeWaiting();
+    }
+
+    private void StartPlayRound()
+    {
+        _frames = 0;
+        _length = PlaySettleFrames;
     }
 
     private void Clear()
@@ -153,6 +169,7 @@ internal sealed class StaticScenery
         _chains.Clear();
         _considered.Clear();
         _frames = 0;
+        _length = SettleFrames;
         _again = false;
         foreach (var w in _waiting) Spare(w);
         _waiting.Clear();
@@ -177,6 +194,11 @@ internal sealed class StaticScenery
     {
         _settling.Clear();
         _chains.Clear();
+        // half as much room again as the list holds, so the rounds of what is brought in later grow nothing
+        int room = list.Meshes.Count + list.Meshes.Count / 2;
+        if (list.Meshes.Count > _considered.EnsureCapacity(0)) _considered.EnsureCapacity(room);
+        if (list.Meshes.Count > _settling.EnsureCapacity(0)) _settling.EnsureCapacity(room);
+        if (list.Meshes.Count > _memberOf.EnsureCapacity(0)) _memberOf.EnsureCapacity(room);
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             var mr = list.Meshes[i];
@@ -279,7 +301,7 @@ internal sealed class StaticScenery
         }
         _roundGroups += made;
         // room for every member to leave, so leaving in play allocates nothing
-        _movers.EnsureCapacity(_movers.Count + _memberOf.Count);
+        if (_movers.Count + _memberOf.Count > _movers.EnsureCapacity(0)) _movers.EnsureCapacity(_movers.Count + _memberOf.Count + _memberOf.Count / 2);
         if (_waiting.Count == 0 && _roundGroups > 0)
         {
             _runtime?.Log.Info($"scenery: {_memberOf.Count} of {_roundMeshes} meshes merged into {_groups.Count} (from {_roundLooks} looks, patches and anchors)");
@@ -307,21 +329,31 @@ internal sealed class StaticScenery
         {
             int end = start, vertices = 0;
             while (end < members.Count && vertices + members[end].Mesh.Vertices.Length <= MaxVertices) vertices += members[end++].Mesh.Vertices.Length;
-            if (end - start >= 2) AddGroup(members.GetRange(start, end - start), anchor, body);
+            if (end - start >= 2) AddGroup(members, start, end - start, anchor, body);
             start = end;
         }
     }
 
-    private void AddGroup(List<MeshRenderer> members, Transform? anchor, RigidBody? body)
+    private void AddGroup(List<MeshRenderer> all, int from, int count, Transform? anchor, RigidBody? body)
     {
-        var parts = new (Mesh, Matrix4x4)[members.Count];
+        // the group keeps its members, their poses, meshes and looks; the parts are a list kept for the next
+        var members = new MeshRenderer[count];
+        var versions = new int[count];
+        var meshes = new Mesh[count];
+        var materials = new Material[count];
+        var parts = _parts;
+        parts.Clear();
         float memberRadius = 0;
         bool anyFar = false;
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            parts[i] = (members[i].Mesh, anchor is null ? members[i].Owner.Transform.WorldMatrix : InSpaceOf(members[i].Owner.Transform, anchor));
-            memberRadius = MathF.Max(memberRadius, Frustum.Sphere(members[i].Mesh.LocalBounds, parts[i].Item2).Radius);
-            anyFar |= FarMeshes.Has(members[i].Mesh);
+            var m = members[i] = all[from + i];
+            versions[i] = Pose(m, anchor);
+            meshes[i] = m.Mesh;
+            materials[i] = m.Material;
+            parts.Add((m.Mesh, anchor is null ? m.Owner.Transform.WorldMatrix : InSpaceOf(m.Owner.Transform, anchor)));
+            memberRadius = MathF.Max(memberRadius, Frustum.Sphere(m.Mesh.LocalBounds, parts[i].World).Radius);
+            anyFar |= FarMeshes.Has(m.Mesh);
         }
         var first = members[0];
         var mesh = MergeWelded($"scenery {++_made}", parts);
@@ -330,7 +362,7 @@ internal sealed class StaticScenery
         LiveIndices? farLive = null;
         if (anyFar)
         {
-            for (int i = 0; i < parts.Length; i++) parts[i].Item1 = FarMeshes.Far(parts[i].Item1);
+            for (int i = 0; i < parts.Count; i++) parts[i] = (FarMeshes.Far(parts[i].Mesh), parts[i].World);
             far = MergeWelded($"scenery {_made} far", parts);
             farLive = new LiveIndices(far, Starts(parts));
         }
@@ -341,27 +373,27 @@ internal sealed class StaticScenery
             FarMesh = far,
             Live = live,
             FarLive = farLive,
-            Left = new bool[members.Count],
-            Staying = members.Count,
+            Left = new bool[count],
+            Staying = count,
             MemberRadius = memberRadius,
-            Members = members.ToArray(),
-            Versions = members.Select(m => Pose(m, anchor)).ToArray(),
-            Meshes = members.Select(m => m.Mesh).ToArray(),
-            Materials = members.Select(m => m.Material).ToArray(),
+            Members = members,
+            Versions = versions,
+            Meshes = meshes,
+            Materials = materials,
             Color = first.Material.Color, Texture = first.Material.Texture, Unlit = first.Material.Unlit, Layer = first.Owner.Layer,
             Anchor = anchor, Body = body,
             Centre = b.Center, Radius = b.Extents.Length(),
         };
         _groups.Add(g);
-        foreach (var m in g.Members) _memberOf[m] = g;
+        foreach (var m in members) _memberOf[m] = g;
         Version++;
     }
 
     /// <summary>Each part's first index in a merge of the parts, and the end.</summary>
-    private static int[] Starts((Mesh, Matrix4x4)[] parts)
+    private static int[] Starts(List<(Mesh Mesh, Matrix4x4 World)> parts)
     {
-        var starts = new int[parts.Length + 1];
-        for (int i = 0; i < parts.Length; i++) starts[i + 1] = starts[i] + parts[i].Item1.Indices.Length;
+        var starts = new int[parts.Count + 1];
+        for (int i = 0; i < parts.Count; i++) starts[i + 1] = starts[i] + parts[i].Mesh.Indices.Length;
         return starts;
     }
 
@@ -369,10 +401,10 @@ internal sealed class StaticScenery
     /// The merged mesh with equal corners shared, as it goes to the GPU: its indices are then the very ones drawn,
     /// which a member leaving rewrites in place. The order of the indices is kept.
     /// </summary>
-    private Mesh MergeWelded(string name, (Mesh, Matrix4x4)[] parts)
+    private Mesh MergeWelded(string name, List<(Mesh Mesh, Matrix4x4 World)> parts)
     {
         int vertices = 0, indices = 0;
-        foreach (var (m, _) in parts) { vertices += m.Vertices.Length; indices += m.Indices.Length; }
+        for (int i = 0; i < parts.Count; i++) { vertices += parts[i].Mesh.Vertices.Length; indices += parts[i].Mesh.Indices.Length; }
         // the plain merge goes through buffers kept for the next, so only the welded mesh is new
         if (_mergedV.Length < vertices)
         {
@@ -450,8 +482,9 @@ internal sealed class StaticScenery
     private static void MergeInto(IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts, Vector3[] v, Vector3[] n, Vector2[] uv, int[] idx)
     {
         int vo = 0, io = 0;
-        foreach (var (m, world) in parts)
+        for (int p = 0; p < parts.Count; p++)
         {
+            var (m, world) = parts[p];
             // normals as the lit shader turns them: by the inverse transpose, left unnormalised so the shading
             // between vertices is the same as for the mesh drawn on its own
             Matrix4x4.Invert(world, out var inv);

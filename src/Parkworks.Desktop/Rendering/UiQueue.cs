@@ -37,7 +37,8 @@ internal sealed class UiQueue
     // vertices sent in one go at most, below what the window's batch holds
     private const int ChunkVertices = 4096;
 
-    private QueuedVertex[] _vertices = new QueuedVertex[1024];
+    // room for a busy screen's vertices from the start (the tile picker of level 15 queues over 4 000): growing it in play allocates
+    private QueuedVertex[] _vertices = new QueuedVertex[8192];
     private Piece[] _pieces = new Piece[128];
     private Run[] _runs = new Run[32];
     private int _vertexCount, _pieceCount, _runCount;

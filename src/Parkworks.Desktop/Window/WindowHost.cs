@@ -24,6 +24,7 @@ internal static unsafe class WindowHost
 
         // the sounds are made while the window opens
         var synth = Task.Run(SoundSynth.MakeAll);
+        var warmup = CodeWarmup.Start();
         RaylibLog.Install(rt.Log);
         string? folder = dataFolder ?? Path.GetDirectoryName(Path.GetFullPath(o.PrefsPath ?? PlayerSettings.PrefsFile));
         // multisampling on a software renderer costs a sixth of the frame rate, so unless the player asks, it is
@@ -151,6 +152,7 @@ internal static unsafe class WindowHost
             }
             rt.Platform.Vibration.Vibrated -= shake;
             rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; {renderer.SceneryLeft} scenery meshes left their merged groups");
+            if (warmup.IsCompletedSuccessfully) rt.Log.Info(FormattableString.Invariant($"code warm-up: {warmup.Result.Methods} methods compiled ahead in {warmup.Result.Ms:0} ms on a worker thread"));
             RaylibLog.Drain();
         }
         finally

@@ -252,6 +252,7 @@ public sealed class GameRuntime
         if (c is UiModal m) Ui.Register(m);
         if (c is Script s)
         {
+            SequenceRunner.Ready(s.GetType());
             _scripts.Add(s);
             _pendingStart.Add(s);
         }

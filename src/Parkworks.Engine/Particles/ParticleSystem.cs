@@ -96,7 +96,8 @@ public sealed class ParticleSystem : Component
     {
         _pool = Array.Empty<Particle>();
         _count = 0;
-        _hits = new List<SceneObject>();
+        // room for a few objects hit in one frame, so the first hits in play grow nothing
+        _hits = new List<SceneObject>(8);
         _playing = _emitting = _started = false;
         Bursts = (ParticleBurst[])Bursts.Clone();
         Runtime.Particles.Register(this);
@@ -112,6 +113,8 @@ public sealed class ParticleSystem : Component
         _count = 0;
         _hits.Clear();
     }
+
+    internal void MakeRoom() => EnsurePool();
 
     private void EnsurePool()
     {

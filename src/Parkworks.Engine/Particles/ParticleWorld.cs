@@ -20,7 +20,8 @@ public sealed class ParticleWorld
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
-            if (!s.IsLive) continue;
+            // a hidden system has its room made in the first frame of its scene, not when it first plays
+            if (!s.IsLive) { s.MakeRoom(); continue; }
             s.Simulate(dt);
             s.ReportHits(_runtime);
         }

@@ -24,9 +24,10 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<RawContact> _rawContacts = new();
-    private List<PendingEvent> _events = new();
-    private List<PendingEvent> _dispatching = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // room for a busy step's events and a trigger's candidates from the start: the first contact in play grows nothing
+    private List<PendingEvent> _events = new(64);
+    private List<PendingEvent> _dispatching = new(64);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
 
     private void Record(Arbiter a, bool began)
     {

@@ -211,7 +211,14 @@ public sealed partial class PhysicsWorld
 
         _triggers.Clear();
         for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].IsTrigger && _colliders[i].Host != ColliderHost.None) _triggers.Add(_colliders[i]);
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger || c.Host == ColliderHost.None) continue;
+            _triggers.Add(c);
+            // room for the first few things inside, so the first entry in play grows nothing
+            c.Overlaps.EnsureCapacity(4);
+            c.PreviousOverlaps.EnsureCapacity(4);
+        }
 
         for (int i = 0; i < _wheelBodies.Count; i++) _wheelBodies[i].Wheels.Clear();
         _wheelBodies.Clear();

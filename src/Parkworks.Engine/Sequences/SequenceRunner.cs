@@ -58,6 +58,24 @@ public sealed class SequenceRunner
         return result is TimedSequence seq ? Start(owner, seq, methodName) : null;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _readied = new();
+
+    /// <summary>
+    /// A script type's static tables and its sequences by name, made when its first script is added (as a scene is
+    /// built), so that their first use in play (a lever pressed, the first hit) finds them made.
+    /// </summary>
+    internal static void Ready(Type type)
+    {
+        if (_readied.ContainsKey(type)) return;
+        // a failing type initialiser fails again where the type is used, as it would have
+        try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle); }
+        catch (TypeInitializationException) { }
+        for (var t = type; t is not null && t != typeof(Script); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.ReturnType == typeof(TimedSequence)) Resolve(type, m.Name, m.GetParameters().Length);
+        _readied.TryAdd(type, true);
+    }
+
     /// <summary>The operation <paramref name="name"/> of <paramref name="type"/> (or a base) taking <paramref name="argCount"/> arguments.</summary>
     internal static Operation? Resolve(Type type, string name, int argCount) =>
         _byName.GetOrAdd((type, name, argCount), static key => Operation.Find(key.Item1, key.Item2, key.Item3));
@@ -65,16 +83,20 @@ public sealed class SequenceRunner
     /// <summary>A script operation found by name, with an invoker that needs no argument array (and wraps no exception).</summary>
     internal sealed class Operation
     {
-        private readonly MethodInvoker _invoker;
+        // a delegate of the method's own types where it takes at most one argument: no invoker to ready at the first
+        // call (a few kilobytes, in play), no argument array; the invoker for the rest
+        private readonly Call? _call;
+        private readonly MethodInvoker? _invoker;
         private readonly Type[] _parameters;
 
         private Operation(MethodInfo method)
         {
             Method = method;
-            _invoker = MethodInvoker.Create(method);
             var ps = method.GetParameters();
             _parameters = new Type[ps.Length];
             for (int i = 0; i < ps.Length; i++) _parameters[i] = ps[i].ParameterType;
+            _call = Call.For(method, _parameters);
+            if (_call is null) _invoker = MethodInvoker.Create(method);
         }
 
         public MethodInfo Method { get; }
@@ -90,13 +112,18 @@ public sealed class SequenceRunner
         /// <summary>Calls it with <paramref name="args"/> (as many as it takes), each converted to its parameter's type.</summary>
         public object? Invoke(object target, object?[] args) => args.Length switch
         {
-            0 => _invoker.Invoke(target),
+            0 => Invoke(target),
             1 => Invoke(target, args[0]),
-            _ => _invoker.Invoke(target, ConvertAll(args)),
+            _ => _invoker!.Invoke(target, ConvertAll(args)),
         };
 
-        public object? Invoke(object target) => _invoker.Invoke(target);
-        public object? Invoke(object target, object? argument) => _invoker.Invoke(target, Convert(argument, _parameters[0]));
+        public object? Invoke(object target) => _call is not null ? _call.Invoke(target) : _invoker!.Invoke(target);
+
+        public object? Invoke(object target, object? argument)
+        {
+            var a = Convert(argument, _parameters[0]);
+            return _call is not null ? _call.Invoke(target, a) : _invoker!.Invoke(target, a);
+        }
 
         private Span<object?> ConvertAll(object?[] args)
         {
@@ -107,6 +134,57 @@ public sealed class SequenceRunner
 
         private static object? Convert(object? a, Type pt) =>
             a is null || pt.IsInstanceOfType(a) ? a : System.Convert.ChangeType(a, pt, System.Globalization.CultureInfo.InvariantCulture);
+
+        /// <summary>An instance method of a class taking none or one argument, called through a delegate of its types.</summary>
+        private abstract class Call
+        {
+            public virtual object? Invoke(object target) => throw new InvalidOperationException();
+            public virtual object? Invoke(object target, object? argument) => throw new InvalidOperationException();
+
+            public static Call? For(MethodInfo m, Type[] parameters)
+            {
+                var owner = m.DeclaringType;
+                if (owner is null || !owner.IsClass || owner.ContainsGenericParameters || m.IsStatic || m.ContainsGenericParameters || parameters.Length > 1) return null;
+                bool returns = m.ReturnType != typeof(void);
+                foreach (var t in returns ? [.. parameters, m.ReturnType] : parameters)
+                    if (t.IsByRef || t.IsByRefLike || t.IsPointer || t.IsFunctionPointer) return null;
+                Type shape = (parameters.Length, returns) switch
+                {
+                    (0, false) => typeof(Does<>).MakeGenericType(owner),
+                    (0, true) => typeof(Gives<,>).MakeGenericType(owner, m.ReturnType),
+                    (_, false) => typeof(Does<,>).MakeGenericType(owner, parameters[0]),
+                    _ => typeof(Gives<,,>).MakeGenericType(owner, parameters[0], m.ReturnType),
+                };
+                return (Call)Activator.CreateInstance(shape, m)!;
+            }
+
+            // a null argument for a value parameter is its default, as the invoker passes it
+            private static TArg Arg<TArg>(object? a) => a is null ? default! : (TArg)a;
+
+            private sealed class Does<TOwner>(MethodInfo m) : Call where TOwner : class
+            {
+                private readonly Action<TOwner> _f = m.CreateDelegate<Action<TOwner>>();
+                public override object? Invoke(object target) { _f((TOwner)target); return null; }
+            }
+
+            private sealed class Gives<TOwner, TResult>(MethodInfo m) : Call where TOwner : class
+            {
+                private readonly Func<TOwner, TResult> _f = m.CreateDelegate<Func<TOwner, TResult>>();
+                public override object? Invoke(object target) => _f((TOwner)target);
+            }
+
+            private sealed class Does<TOwner, TArg>(MethodInfo m) : Call where TOwner : class
+            {
+                private readonly Action<TOwner, TArg> _f = m.CreateDelegate<Action<TOwner, TArg>>();
+                public override object? Invoke(object target, object? argument) { _f((TOwner)target, Arg<TArg>(argument)); return null; }
+            }
+
+            private sealed class Gives<TOwner, TArg, TResult>(MethodInfo m) : Call where TOwner : class
+            {
+                private readonly Func<TOwner, TArg, TResult> _f = m.CreateDelegate<Func<TOwner, TArg, TResult>>();
+                public override object? Invoke(object target, object? argument) => _f((TOwner)target, Arg<TArg>(argument));
+            }
+        }
     }
 
     public void Stop(SequenceHandle handle) => handle.Finished = true;

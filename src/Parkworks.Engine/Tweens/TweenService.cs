@@ -20,6 +20,8 @@ public sealed class TweenService
     {
         _runtime = runtime;
         for (int i = 0; i < Reserve; i++) _pool.Push(new Tween());
+        // comparing plans makes each field's comparer the first time: now, not when a level asks again in play
+        _ = TweenPlan.Default.Equals(TweenPlan.Default);
     }
 
     /// <summary>Tweens not yet ended, including those waiting out a delay or held by a hidden object.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Parkworks.Engine;
 using Parkworks.Game.Shell;
 
@@ -94,7 +93,8 @@ public sealed class excavatormovement : Script
                     sandindumper.Transform.LocalScale = new Vector3(s.X, s.Y + 0.5f, s.Z);
                     dumped = true;
                 }
-                Log.Info(yamount.ToString(CultureInfo.InvariantCulture));
+                // the number apart: the same line, nothing built
+                Log.Info("", yamount);
                 status = false;
                 excavatorinsand.Active = false;
                 sandindumper.Active = true;

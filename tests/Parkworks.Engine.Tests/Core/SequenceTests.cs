@@ -128,6 +128,42 @@ public class SequenceTests
         Assert.Equal(Cost(() => s.StartSequence(s.Zero())), Cost(() => s.StartSequence("Zero")));
     }
 
+    // a type no other test adds, so its first start here is its first in the process
+    public sealed class Lever : Script
+    {
+        public static readonly int[] Table = Tables.Make();
+        public int Pulls;
+        public TimedSequence Pull(float wait) { Pulls++; yield return wait; }
+    }
+
+    private static class Tables
+    {
+        public static int Made;
+        public static int[] Make() { Made++; return [1, 2, 3]; }
+    }
+
+    [Fact]
+    public void A_script_type_is_readied_when_added_so_its_first_start_by_name_costs_what_later_ones_do()
+    {
+        var (rt, drive, s) = Fixture();
+        // the runner's lists have their room
+        s.StartSequence(s.Zero());
+        drive.Step(2);
+        var lever = rt.Create("lever").Add<Lever>();
+        // its static table was made as it was added, not at its first use in play
+        Assert.Equal(1, Tables.Made);
+        drive.Step();
+        long Cost()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            lever.StartSequence("Pull", 0.5f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long first = Cost();
+        Assert.Equal(Cost(), first);
+        Assert.Equal(2, lever.Pulls);
+    }
+
     [Fact]
     public void A_sequence_goes_on_while_its_script_is_disabled()
     {

@@ -37,6 +37,24 @@ public class MissionTests
         Assert.Equal(SceneCatalog.For(scene)!.MissionText, text);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TypingTheBriefingAllocatesNothingALetter(int scene)
+    {
+        var game = new LevelFlow().Open(scene);
+        // the first letters make the typing's texts; the level's first frames settle
+        game.Run(0.5f);
+        string before = game.Label("missionText");
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        game.Run(1f);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(game.Label("missionText").Length >= before.Length + 9, "ten letters typed in a second");
+        Assert.Equal(0, bytes);
+        game.WaitForBriefing();
+        Assert.Equal(Missions.TextFor(scene), game.Label("missionText"));
+    }
+
     [Fact]
     public void LevelTwoTypesFortyOneCharactersOnTwoLines()
     {
