@@ -407,4 +407,21 @@ public class DrawingTests
         Assert.False(FarMeshes.ClosedConvex(Primitives.PlaneXZ));
         Assert.False(FarMeshes.ClosedConvex(Primitives.QuadXY));
     }
+
+    [Theory]
+    [InlineData(new[] { false, true, false, true, true }, 2)]
+    [InlineData(new[] { true, true }, 0)]
+    [InlineData(new[] { false, false, false }, 3)]
+    public void CopiesNearerThanTheFogAreSentFirstEachPartInItsOrder(bool[] fogged, int near)
+    {
+        var group = new Renderer.Solid[fogged.Length];
+        for (int i = 0; i < group.Length; i++)
+            group[i] = new Renderer.Solid { World = Matrix4x4.CreateTranslation(i, 0, 0), Fog = fogged[i] };
+        var into = new Matrix4x4[group.Length];
+        Assert.Equal(near, Renderer.PackInstances(group, into));
+        // transposed for GL: the move sits in the last column
+        var order = into.Select(m => (int)m.M14).ToArray();
+        var expected = Enumerable.Range(0, group.Length).Where(i => !fogged[i]).Concat(Enumerable.Range(0, group.Length).Where(i => fogged[i]));
+        Assert.Equal(expected, order);
+    }
 }

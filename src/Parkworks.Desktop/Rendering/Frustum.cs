@@ -35,6 +35,34 @@ internal struct Frustum
         return (p.Z * TanY - MathF.Abs(p.Y)) * InvY >= -radius;
     }
 
+    /// <summary>
+    /// How far from the eye the near plane's corners reach: a solid at least this far away is never cut open by it
+    /// (an orthographic view has no eye for this; its near plane is not a reach round a point).
+    /// </summary>
+    public readonly float NearReach => Ortho ? float.PositiveInfinity : Near * MathF.Sqrt(1f + TanX * TanX + TanY * TanY);
+
+    /// <summary>
+    /// How far a point is outside a mesh's bounds under a world matrix (0 inside). A matrix that skews the bounds
+    /// (a rotated child of a parent scaled unevenly) gives 0: the box is no longer a box.
+    /// </summary>
+    public static float OutsideBox(Engine.Bounds local, Matrix4x4 world, Vector3 point)
+    {
+        var ax = new Vector3(world.M11, world.M12, world.M13);
+        var ay = new Vector3(world.M21, world.M22, world.M23);
+        var az = new Vector3(world.M31, world.M32, world.M33);
+        float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+        if (sx < 1e-12f || sy < 1e-12f || sz < 1e-12f) return 0f;
+        const float square = 1e-4f;
+        if (MathF.Abs(Vector3.Dot(ax, ay)) > square * sx * sy || MathF.Abs(Vector3.Dot(ay, az)) > square * sy * sz
+            || MathF.Abs(Vector3.Dot(az, ax)) > square * sz * sx) return 0f;
+        var d = point - Vector3.Transform(local.Center, world);
+        var e = local.Extents;
+        float ox = MathF.Max(MathF.Abs(Vector3.Dot(d, ax)) / sx - e.X * sx, 0f);
+        float oy = MathF.Max(MathF.Abs(Vector3.Dot(d, ay)) / sy - e.Y * sy, 0f);
+        float oz = MathF.Max(MathF.Abs(Vector3.Dot(d, az)) / sz - e.Z * sz, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy + oz * oz);
+    }
+
     /// <summary>Centre and radius of a sphere around a mesh's bounds under a world matrix.</summary>
     public static (Vector3 Centre, float Radius) Sphere(Engine.Bounds local, Matrix4x4 world)
     {

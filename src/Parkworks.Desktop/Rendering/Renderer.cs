@@ -107,7 +107,8 @@ internal sealed unsafe class Renderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
         Gather(runtime);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.ClearColor(0, 0, 0, 255);
+        ScreenClear.Clear(true);
         for (int i = 0; i < _cameras.Count; i++)
             if (_cameras[i].IsLive) DrawCamera(runtime, _cameras[i]);
         _ui.Draw(_list.Canvases);
@@ -209,17 +210,12 @@ internal sealed unsafe class Renderer : IDisposable
         Batch.Flush();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
-        if (cam.ClearDepthOnly)
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        if (cam.ClearDepthOnly) ScreenClear.Clear(false);
         else
         {
             var bg = RlColor.From(cam.Background with { A = 1f });
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
-            Rlgl.ClearScreenBuffers();
+            ScreenClear.Clear(true);
         }
         Rlgl.DisableScissorTest();
 
@@ -289,8 +285,9 @@ internal sealed unsafe class Renderer : IDisposable
             float distance = Vector3.Distance(centre, eye);
             var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), distance, h)) : mr.Mesh;
             // a closed convex shape seen from outside hides its own back faces: they need not reach the rasteriser
-            // (not in an orthographic view, and not where the near plane might cut it open)
-            var cull = !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && distance - radius > 2f * cam.Near
+            // (not in an orthographic view, and not where the near plane might cut it open); how far outside is
+            // measured to its box too, so a wide flat one (the ground, a road) whose sphere holds the eye counts
+            var cull = !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && Outside(mesh, world, eye, distance - radius, frustum)
                 ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
             AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: cull);
         }
@@ -451,6 +448,13 @@ internal sealed unsafe class Renderer : IDisposable
         return fogEnd;
     }
 
+    // whether the eye is far enough outside a solid for the near plane to miss it
+    private static bool Outside(Mesh mesh, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum)
+    {
+        float reach = MathF.Max(2f * frustum.Near, frustum.NearReach);
+        return fromSphere > reach || Frustum.OutsideBox(mesh.LocalBounds, world, eye) > reach;
+    }
+
     /// <summary>Whether any of a sphere may be in the fog (a little short of its start, for the pixels' rounding).</summary>
     private bool Fogged(Vector3 centre, float radius, Vector3 eye) =>
         !(Vector3.Distance(centre, eye) + radius < _fogFrom * 0.999f - 0.01f);
@@ -508,7 +512,7 @@ internal sealed unsafe class Renderer : IDisposable
 
     // ---- solid meshes, grouped so repeated copies go in one instanced draw ----
 
-    private struct Solid
+    internal struct Solid
     {
         public Mesh Mesh;
         /// <summary>A merged group's: what of the mesh is drawn.</summary>
@@ -521,7 +525,7 @@ internal sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
-    private enum Cull : byte { None, Back, Mirrored }
+    internal enum Cull : byte { None, Back, Mirrored }
 
     private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None)
     {
@@ -591,18 +595,39 @@ internal sealed unsafe class Renderer : IDisposable
         ref var first = ref group[0];
         if (!_meshes.TryGet(first.Mesh, _frame, out var gpu, out bool faceted, first.Live)) return;
         if (_instances.Length < group.Length) _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
-        bool fog = false;
-        for (int i = 0; i < group.Length; i++)
-        {
-            _instances[i] = Matrix4x4.Transpose(group[i].World);
-            fog |= group[i].Fog;
-        }
+        // copies wholly nearer than the fog go in a draw of their own without it: the fog's per-pixel work is
+        // nought there, and one far copy would otherwise put every near one of its look through it
+        int near = PackInstances(group, _instances);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = first.Texture;
+        fixed (Matrix4x4* m = _instances)
+        {
+            if (near > 0) DrawCopies(gpu, first, faceted, fog: false, m, near);
+            if (near < group.Length) DrawCopies(gpu, first, faceted, fog: true, m + near, group.Length - near);
+        }
+    }
+
+    private void DrawCopies(Raylib_cs.Mesh gpu, in Solid first, bool faceted, bool fog, Matrix4x4* transforms, int count)
+    {
         _instancedMaterial.Shader = LitFor(true, first.Texture, first.Unlit, faceted, fog).Shader;
-        Raylib.DrawMeshInstanced(gpu, _instancedMaterial, _instances, group.Length);
-        Batch.CountMesh(first.Texture, gpu.TriangleCount, group.Length);
+        Raylib.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+        Batch.CountMesh(first.Texture, gpu.TriangleCount, count);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// The copies' transforms as GL takes them, those wholly nearer than the fog first and then the rest, each in
+    /// the group's order; returns how many are nearer.
+    /// </summary>
+    internal static int PackInstances(ReadOnlySpan<Solid> group, Span<Matrix4x4> into)
+    {
+        int near = 0;
+        for (int i = 0; i < group.Length; i++)
+            if (!group[i].Fog) into[near++] = Matrix4x4.Transpose(group[i].World);
+        int k = near;
+        for (int i = 0; i < group.Length; i++)
+            if (group[i].Fog) into[k++] = Matrix4x4.Transpose(group[i].World);
+        return near;
     }
 
     private void DrawMesh(MeshRenderer mr, Matrix4x4 world, bool fog)
