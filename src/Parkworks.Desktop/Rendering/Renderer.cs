@@ -41,6 +41,8 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly StaticScenery _scenery = new();
     // which of the list's meshes are drawn in a merged group, by index
     private bool[] _merged = new bool[256];
+    // which of the list's meshes are drawn in pieces, by index (checked against the mesh each frame)
+    private MeshPieces.Cut?[] _pieces = new MeshPieces.Cut?[256];
     private int _mergedFor = -1;
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteRenderer> _sprites = new();
@@ -111,7 +113,7 @@ internal sealed unsafe class Renderer : IDisposable
         // up when they joined it, merged members and what is out of view included)
         if (_frame % 600 == 0)
         {
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+            for (int i = 0; i < _list.Meshes.Count; i++) Upload(i);
             _meshes.Evict(_frame, 600);
         }
     }
@@ -132,7 +134,15 @@ internal sealed unsafe class Renderer : IDisposable
         // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
         // merged group uploads nothing in play
         if (_list.Changed)
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+        {
+            var all = _list.Meshes;
+            if (_pieces.Length < all.Count) _pieces = new MeshPieces.Cut?[Math.Max(all.Count, _pieces.Length * 2)];
+            for (int i = 0; i < all.Count; i++)
+            {
+                _pieces[i] = MeshPieces.Of(all[i].Mesh);
+                Upload(i);
+            }
+        }
         // a camera's depth can change without the list changing
         _cameras.Clear();
         for (int i = 0; i < _list.Cameras.Count; i++) _cameras.Add(_list.Cameras[i]);
@@ -160,6 +170,23 @@ internal sealed unsafe class Renderer : IDisposable
         }
         Poses(_sprites, ref _spriteWorld);
         Poses(_list.Labels, ref _labelWorld);
+    }
+
+    /// <summary>Puts mesh i of the list on the GPU (its pieces, for one drawn in pieces), or marks it as still used.</summary>
+    private void Upload(int i)
+    {
+        if (_pieces[i] is { } cut && ReferenceEquals(cut.Source, _list.Meshes[i].Mesh))
+            foreach (var piece in cut.Pieces) _meshes.TryGet(piece, _frame, out _, out _);
+        else _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+    }
+
+    /// <summary>Mesh i's pieces if it is drawn in pieces; a renderer given another mesh since the list was made is cut again.</summary>
+    private MeshPieces.Cut? PiecesOf(int i)
+    {
+        var mesh = _list.Meshes[i].Mesh;
+        var cut = _pieces[i];
+        if (cut is null ? mesh.TriangleCount < MeshPieces.From : ReferenceEquals(cut.Source, mesh)) return cut;
+        return _pieces[i] = MeshPieces.Of(mesh);
     }
 
     private void Poses<T>(List<T> things, ref Matrix4x4[] into) where T : Component
@@ -209,7 +236,11 @@ internal sealed unsafe class Renderer : IDisposable
         }
         Rlgl.DisableScissorTest();
 
-        Rlgl.Viewport(x, glY, w, h);
+        // the software GL asks the X server for the window's size on each viewport set (a round trip that waits for
+        // the server, often still busy with the last frame): a camera over the whole window keeps raylib's
+        int fullW = Raylib.GetRenderWidth(), fullH = Raylib.GetRenderHeight();
+        bool ownViewport = x != 0 || glY != 0 || w != fullW || h != fullH;
+        if (ownViewport) Rlgl.Viewport(x, glY, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -272,6 +303,18 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward), Fogged(centre, radius, eye)); continue; }
             var mat = mr.Material;
+            if (PiecesOf(i) is { } cut)
+            {
+                // the same test piece by piece; the pieces keep the whole mesh's place in the drawing order
+                var pieces = cut.Pieces;
+                for (int p = 0; p < pieces.Length; p++)
+                {
+                    var (pc, pr) = Frustum.Sphere(pieces[p].LocalBounds, world);
+                    if (!frustum.Sees(pc, pr) || Vector3.Distance(pc, eye) - pr > hiddenBeyond) { Culled++; continue; }
+                    AddSolid(pieces[p], mat.Color, mat.Texture, mat.Unlit, Fogged(pc, pr, eye), world, order: cut.Source.Id, piece: p);
+                }
+                continue;
+            }
             float distance = Vector3.Distance(centre, eye);
             var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), distance, h)) : mr.Mesh;
             // a closed convex shape seen from outside hides its own back faces: they need not reach the rasteriser
@@ -341,7 +384,7 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (ownViewport) Rlgl.Viewport(0, 0, fullW, fullH);
     }
 
     /// <summary>
@@ -463,6 +506,8 @@ internal sealed unsafe class Renderer : IDisposable
         public Matrix4x4 World;
         public EColor Color;
         public uint ColorKey, Texture;
+        /// <summary>Where it goes among solids of one look: the mesh's id, or for a piece its whole mesh's, then the piece.</summary>
+        public int Order, Piece;
         public bool Unlit, Fog;
         public Cull Cull;
     }
@@ -470,13 +515,14 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
     private enum Cull : byte { None, Back, Mirrored }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
             Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
+            Order = order < 0 ? mesh.Id : order, Piece = piece,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -490,6 +536,10 @@ internal sealed unsafe class Renderer : IDisposable
         d = ((byte)a.Cull).CompareTo((byte)b.Cull);
         if (d != 0) return d;
         d = a.Texture.CompareTo(b.Texture);
+        if (d != 0) return d;
+        d = a.Order.CompareTo(b.Order);
+        if (d != 0) return d;
+        d = a.Piece.CompareTo(b.Piece);
         if (d != 0) return d;
         d = a.Mesh.Id.CompareTo(b.Mesh.Id);
         return d != 0 ? d : a.ColorKey.CompareTo(b.ColorKey);
