@@ -286,6 +286,8 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view * FlipZ));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        _modelView = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
 
         float fogEnd = SetLighting(cam, eye);
         var frustum = Frustum.Of(cam, view, aspect);
@@ -310,7 +312,7 @@ internal sealed unsafe class Renderer : IDisposable
                 for (int p = 0; p < pieces.Length; p++)
                 {
                     var (pc, pr) = Frustum.Sphere(pieces[p].LocalBounds, world);
-                    if (!frustum.Sees(pc, pr) || Vector3.Distance(pc, eye) - pr > hiddenBeyond) { Culled++; continue; }
+                    if (!frustum.Sees(pc, pr) || !frustum.SeesBox(pieces[p].LocalBounds, world) || Vector3.Distance(pc, eye) - pr > hiddenBeyond) { Culled++; continue; }
                     AddSolid(pieces[p], mat.Color, mat.Texture, mat.Unlit, Fogged(pc, pr, eye), world, order: cut.Source.Id, piece: p);
                 }
                 continue;
@@ -369,6 +371,7 @@ internal sealed unsafe class Renderer : IDisposable
                     // a mesh draws at once, the batch later: send what is batched first so the order holds
                     Batch.Flush();
                     DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index], it.Fog);
+                    EndMeshes();
                     break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
                 default: DrawLabel(_list.Labels[it.Index], _labelWorld[it.Index]); break;
@@ -566,6 +569,7 @@ internal sealed unsafe class Renderer : IDisposable
             start = end;
         }
         if (culling != Cull.None) SetCulling(Cull.None);
+        EndMeshes();
         // the references go, so a finished scene's meshes are not kept alive by the buffer
         solids.Clear();
     }
@@ -608,16 +612,84 @@ internal sealed unsafe class Renderer : IDisposable
         DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, fog, world);
     }
 
+    /// <summary>
+    /// One mesh, as raylib's own mesh draw does it (the same uniforms, worked out in the same order) but leaving the
+    /// shader, texture and vertex array bound after it: unbinding them after every draw, as raylib does, makes the
+    /// software GL check all of its drawing state again on the next. <see cref="EndMeshes"/> unbinds them.
+    /// </summary>
     private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null)
     {
         if (!_meshes.TryGet(mesh, _frame, out var gpu, out bool faceted, live)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
-        _material.Shader = LitFor(false, texture, unlit, faceted, fog).Shader;
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        var shader = LitFor(false, texture, unlit, faceted, fog).Shader;
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var c = RlColor.From(color);
+        int at = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (at >= 0)
+        {
+            var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(at, &rgba, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        // raylib's layout: column vectors, the model matrix the transpose of ours
+        var model = Matrix4x4.Transpose(world);
+        at = locs[(int)ShaderLocationIndex.MatrixModel];
+        if (at >= 0) Rlgl.SetUniformMatrix(at, model);
+        at = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (at >= 0)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(at, Matrix4x4.Transpose(inverse));
+        }
+        if (texture != _white.Id)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _meshTexture = true;
+        }
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        at = locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (at >= 0) Rlgl.SetUniformMatrix(at, Product(_projection, Product(_modelView, model)));
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         Batch.CountMesh(texture, gpu.TriangleCount);
         DrawCalls++;
     }
+
+    private bool _meshTexture;
+    // the camera's, as rlgl holds them
+    private Matrix4x4 _modelView, _projection;
+
+    /// <summary>Leaves nothing of the mesh draws bound, for raylib's batch and its own draws.</summary>
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        if (_meshTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+            _meshTexture = false;
+        }
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>a b in raylib's column-vector layout, each sum taken in the order raylib's own product takes it.</summary>
+    internal static Matrix4x4 Product(in Matrix4x4 a, in Matrix4x4 b) => new(
+        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
+        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
+        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
+        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
+        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
+        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
+        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
+        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
+        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
+        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
+        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
+        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
+        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
+        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
+        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
+        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
 
     private void DrawSprite(SpriteRenderer s, Matrix4x4 m)
     {
