@@ -4,7 +4,7 @@ using Parkworks.Game.Props;
 
 namespace Parkworks.Desktop.Tests;
 
-/// <summary>A big mesh drawn in pieces draws exactly its own triangles, each once, in its order, with the same corners.</summary>
+/// <summary>A big mesh drawn in pieces draws exactly its own triangles, each once, in its order within a piece, with the same corners.</summary>
 public class MeshPiecesTests
 {
     private static Mesh Ground(float width, float length, float cell) =>
@@ -23,39 +23,41 @@ public class MeshPiecesTests
     [MemberData(nameof(Meshes))]
     public void The_pieces_hold_every_triangle_once_with_its_corners(string name, Mesh mesh, int perPiece)
     {
-        var pieces = MeshPieces.Split(mesh, perPiece);
-        Assert.True(pieces.Length >= Math.Min(4, mesh.TriangleCount / perPiece), $"{name}: {pieces.Length} pieces");
-        // every source triangle, as its three corners (place, normal, uv), in the order the pieces give them
-        var seen = new List<(Vector3, Vector3, Vector2)[]>();
-        foreach (var piece in pieces)
-        {
-            Assert.NotEmpty(piece.Indices);
-            for (int t = 0; t < piece.Indices.Length; t += 3)
-                seen.Add([.. Enumerable.Range(0, 3).Select(c => { int v = piece.Indices[t + c]; return (piece.Vertices[v], piece.Normals[v], piece.Uvs[v]); })]);
-            // a piece keeps only the corners it uses
-            Assert.Equal(piece.Vertices.Length, piece.Indices.Distinct().Count());
-        }
-        var source = new List<(Vector3, Vector3, Vector2)[]>();
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
-            source.Add([.. Enumerable.Range(0, 3).Select(c => { int v = mesh.Indices[t + c]; return (mesh.Vertices[v], mesh.Normals[v], mesh.Uvs[v]); })]);
-        Assert.Equal(source.Count, seen.Count);
+        var cut = MeshPieces.Split(mesh, perPiece);
+        var whole = cut.Whole;
+        Assert.True(cut.Count >= Math.Min(4, mesh.TriangleCount / perPiece), $"{name}: {cut.Count} pieces");
+        Assert.Equal(cut.Count + 1, cut.First.Length);
+        Assert.Equal(0, cut.First[0]);
+        Assert.Equal(mesh.TriangleCount, cut.First[^1]);
+        var source = Triangles(mesh, 0, mesh.TriangleCount);
         // as sets: each triangle once, corners in their winding order
-        Assert.Equal(source.Select(Key).OrderBy(k => k, StringComparer.Ordinal), seen.Select(Key).OrderBy(k => k, StringComparer.Ordinal));
-        // within a piece the mesh's own order holds
-        foreach (var piece in pieces)
+        Assert.Equal(source.OrderBy(k => k, StringComparer.Ordinal), Triangles(whole, 0, whole.TriangleCount).OrderBy(k => k, StringComparer.Ordinal));
+        for (int p = 0; p < cut.Count; p++)
         {
+            Assert.True(cut.First[p + 1] > cut.First[p], $"{name}: piece {p} is empty");
+            // within a piece the mesh's own order holds, and its bounds hold its corners
             int last = -1;
-            for (int t = 0; t < piece.Indices.Length; t += 3)
+            foreach (var key in Triangles(whole, cut.First[p], cut.First[p + 1]))
             {
-                var key = Key([.. Enumerable.Range(0, 3).Select(c => { int v = piece.Indices[t + c]; return (piece.Vertices[v], piece.Normals[v], piece.Uvs[v]); })]);
-                int at = source.FindIndex(last + 1, s => Key(s) == key);
-                Assert.True(at > last, $"{name}: piece {piece.Name} out of order");
+                int at = source.IndexOf(key, last + 1);
+                Assert.True(at > last, $"{name}: piece {p} out of order");
                 last = at;
             }
+            for (int i = cut.First[p] * 3; i < cut.First[p + 1] * 3; i++)
+                Assert.True(Inside(cut.Bounds[p], whole.Vertices[whole.Indices[i]]), $"{name}: piece {p} bounds");
         }
     }
 
-    private static string Key((Vector3, Vector3, Vector2)[] tri) => string.Join(";", tri.Select(c => $"{c.Item1}|{c.Item2}|{c.Item3}"));
+    // each triangle as its three corners (place, normal, uv) in winding order
+    private static List<string> Triangles(Mesh m, int from, int to) =>
+        [.. Enumerable.Range(from, to - from).Select(t => string.Join(";", Enumerable.Range(0, 3).Select(c =>
+        {
+            int v = m.Indices[3 * t + c];
+            return $"{m.Vertices[v]}|{m.Normals[v]}|{m.Uvs[v]}";
+        })))];
+
+    private static bool Inside(Bounds b, Vector3 p) =>
+        p.X >= b.Min.X - 1e-4f && p.Y >= b.Min.Y - 1e-4f && p.Z >= b.Min.Z - 1e-4f && p.X <= b.Max.X + 1e-4f && p.Y <= b.Max.Y + 1e-4f && p.Z <= b.Max.Z + 1e-4f;
 
     [Fact]
     public void Small_meshes_are_drawn_whole_and_a_big_one_is_cut_once()
@@ -67,6 +69,6 @@ public class MeshPiecesTests
         Assert.NotNull(cut);
         Assert.Same(ground, cut.Source);
         Assert.Same(cut, MeshPieces.Of(ground));
-        Assert.InRange(cut.Pieces.Max(p => p.TriangleCount), 1, 2 * MeshPieces.Triangles);
+        Assert.InRange(Enumerable.Range(0, cut.Count).Max(p => cut.First[p + 1] - cut.First[p]), 1, 2 * MeshPieces.Triangles);
     }
 }

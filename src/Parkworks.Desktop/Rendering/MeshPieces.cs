@@ -4,10 +4,12 @@ using Parkworks.Engine;
 namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
-/// A big mesh (a level's ground) cut into pieces by where its triangles lie, on a grid across its two widest axes,
-/// so that each piece is culled on its own: what is behind the camera or past the fog is not sent, and a piece wholly
-/// nearer than the fog is drawn without it. The pieces hold the same triangles, corners and order as the mesh, so
-/// they draw the same pixels. Cut once per mesh and kept as long as the mesh is.
+/// A big mesh (a level's ground) with its triangles grouped into pieces by where they lie, on a grid across its two
+/// widest axes, so that each piece is culled on its own: what is behind the camera or past the fog is not sent, and a
+/// piece wholly nearer than the fog is drawn without it. The pieces are ranges of one reordered copy of the mesh, so
+/// neighbouring pieces in view go in one draw (a draw costs a software GL about as much as a few hundred triangles).
+/// The copy holds the same triangles with the same corners, so it draws the same pixels. Cut once per mesh and kept
+/// as long as the mesh is.
 /// </summary>
 internal static class MeshPieces
 {
@@ -18,11 +20,14 @@ internal static class MeshPieces
 
     private static readonly ConditionalWeakTable<Mesh, Cut> Cuts = new();
 
-    /// <summary>A mesh and its pieces.</summary>
-    public sealed class Cut(Mesh source, Mesh[] pieces)
+    /// <summary>A mesh, its reordered copy and the copy's pieces: piece p is triangles First[p] to First[p + 1] - 1.</summary>
+    public sealed class Cut(Mesh source, Mesh whole, int[] first, Bounds[] bounds)
     {
         public Mesh Source { get; } = source;
-        public Mesh[] Pieces { get; } = pieces;
+        public Mesh Whole { get; } = whole;
+        public int[] First { get; } = first;
+        public Bounds[] Bounds { get; } = bounds;
+        public int Count => Bounds.Length;
     }
 
     /// <summary>The mesh's pieces; null for a mesh drawn whole.</summary>
@@ -30,22 +35,24 @@ internal static class MeshPieces
     {
         if (mesh.TriangleCount < From) return null;
         if (Cuts.TryGetValue(mesh, out var cut)) return cut;
-        cut = new Cut(mesh, Split(mesh, Triangles));
+        cut = Split(mesh, Triangles);
         Cuts.AddOrUpdate(mesh, cut);
         return cut;
     }
 
     /// <summary>
-    /// The triangles grouped by the grid cell their middle falls in (about <paramref name="perPiece"/> a piece), each
-    /// group with the corners it uses, in the mesh's order; empty cells give no piece.
+    /// The triangles grouped by the grid cell their middle falls in (about <paramref name="perPiece"/> a piece), in the
+    /// mesh's order within a cell; the cells run across the narrower of the two axes first, so that what a camera
+    /// sees of the ground is mostly runs of neighbouring pieces. Empty cells give no piece.
     /// </summary>
-    internal static Mesh[] Split(Mesh mesh, int perPiece)
+    internal static Cut Split(Mesh mesh, int perPiece)
     {
         var size = mesh.LocalBounds.Size;
         var min = mesh.LocalBounds.Min;
-        // the two widest axes
+        // the two widest axes, the longer one outer
         int narrow = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
         int ua = narrow == 0 ? 1 : 0, va = narrow == 2 ? 1 : 2;
+        if (Axis(size, ua) < Axis(size, va)) (ua, va) = (va, ua);
         float su = MathF.Max(Axis(size, ua), 1e-6f), sv = MathF.Max(Axis(size, va), 1e-6f);
         int wanted = Math.Max(1, (int)MathF.Ceiling(mesh.TriangleCount / (float)perPiece));
         int nu = Math.Clamp((int)MathF.Round(MathF.Sqrt(wanted * su / sv)), 1, wanted);
@@ -65,37 +72,31 @@ internal static class MeshPieces
             counts[cellOf[t]]++;
         }
 
-        var pieces = new List<Mesh>();
-        var remap = new int[v.Length];
+        var indices = new int[idx.Length];
+        var first = new List<int>();
+        var bounds = new List<Bounds>();
+        int k = 0;
         for (int cell = 0; cell < counts.Length; cell++)
         {
             if (counts[cell] == 0) continue;
-            Array.Fill(remap, -1);
-            var indices = new int[counts[cell] * 3];
-            var used = new List<int>();
-            int k = 0;
+            first.Add(k / 3);
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
             for (int t = 0; t < tris; t++)
             {
                 if (cellOf[t] != cell) continue;
                 for (int c = 0; c < 3; c++)
                 {
-                    int old = idx[3 * t + c];
-                    if (remap[old] < 0) { remap[old] = used.Count; used.Add(old); }
-                    indices[k++] = remap[old];
+                    int at = idx[3 * t + c];
+                    indices[k++] = at;
+                    lo = Vector3.Min(lo, v[at]);
+                    hi = Vector3.Max(hi, v[at]);
                 }
             }
-            var pv = new Vector3[used.Count];
-            var pn = new Vector3[used.Count];
-            var puv = new Vector2[used.Count];
-            for (int i = 0; i < used.Count; i++)
-            {
-                pv[i] = v[used[i]];
-                pn[i] = mesh.Normals[used[i]];
-                puv[i] = mesh.Uvs[used[i]];
-            }
-            pieces.Add(new Mesh($"{mesh.Name} piece {pieces.Count}", pv, pn, indices, puv));
+            bounds.Add(Engine.Bounds.FromMinMax(lo, hi));
         }
-        return pieces.ToArray();
+        first.Add(tris);
+        var whole = new Mesh(mesh.Name + " in pieces", v, mesh.Normals, indices, mesh.Uvs);
+        return new Cut(mesh, whole, first.ToArray(), bounds.ToArray());
     }
 
     private static float Axis(Vector3 p, int axis) => axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;

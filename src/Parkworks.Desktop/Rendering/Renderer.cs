@@ -175,9 +175,8 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Puts mesh i of the list on the GPU (its pieces, for one drawn in pieces), or marks it as still used.</summary>
     private void Upload(int i)
     {
-        if (_pieces[i] is { } cut && ReferenceEquals(cut.Source, _list.Meshes[i].Mesh))
-            foreach (var piece in cut.Pieces) _meshes.TryGet(piece, _frame, out _, out _);
-        else _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+        var mesh = _list.Meshes[i].Mesh;
+        _meshes.TryGet(_pieces[i] is { } cut && ReferenceEquals(cut.Source, mesh) ? cut.Whole : mesh, _frame, out _, out _);
     }
 
     /// <summary>Mesh i's pieces if it is drawn in pieces; a renderer given another mesh since the list was made is cut again.</summary>
@@ -307,13 +306,27 @@ internal sealed unsafe class Renderer : IDisposable
             var mat = mr.Material;
             if (PiecesOf(i) is { } cut)
             {
-                // the same test piece by piece; the pieces keep the whole mesh's place in the drawing order
-                var pieces = cut.Pieces;
-                for (int p = 0; p < pieces.Length; p++)
+                // the same test piece by piece; neighbouring pieces in view with the same fog go in one draw, and
+                // the pieces keep the whole mesh's place in the drawing order
+                int run = -1;
+                bool runFog = false;
+                for (int p = 0; p <= cut.Count; p++)
                 {
-                    var (pc, pr) = Frustum.Sphere(pieces[p].LocalBounds, world);
-                    if (!frustum.Sees(pc, pr) || !frustum.SeesBox(pieces[p].LocalBounds, world) || Vector3.Distance(pc, eye) - pr > hiddenBeyond) { Culled++; continue; }
-                    AddSolid(pieces[p], mat.Color, mat.Texture, mat.Unlit, Fogged(pc, pr, eye), world, order: cut.Source.Id, piece: p);
+                    bool seen = false, fog = false;
+                    if (p < cut.Count)
+                    {
+                        var (pc, pr) = Frustum.Sphere(cut.Bounds[p], world);
+                        seen = frustum.Sees(pc, pr) && frustum.SeesBox(cut.Bounds[p], world) && Vector3.Distance(pc, eye) - pr <= hiddenBeyond;
+                        if (!seen) Culled++;
+                        else fog = Fogged(pc, pr, eye);
+                    }
+                    if (run >= 0 && (!seen || fog != runFog))
+                    {
+                        AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, order: cut.Source.Id, piece: run,
+                            first: cut.First[run], count: cut.First[p] - cut.First[run]);
+                        run = -1;
+                    }
+                    if (seen && run < 0) { run = p; runFog = fog; }
                 }
                 continue;
             }
@@ -511,6 +524,8 @@ internal sealed unsafe class Renderer : IDisposable
         public uint ColorKey, Texture;
         /// <summary>Where it goes among solids of one look: the mesh's id, or for a piece its whole mesh's, then the piece.</summary>
         public int Order, Piece;
+        /// <summary>For a run of pieces: its first triangle and how many (none: the whole mesh).</summary>
+        public int First, Count;
         public bool Unlit, Fog;
         public Cull Cull;
     }
@@ -518,14 +533,14 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
     private enum Cull : byte { None, Back, Mirrored }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0, int first = 0, int count = 0)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
             Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
-            Order = order < 0 ? mesh.Id : order, Piece = piece,
+            Order = order < 0 ? mesh.Id : order, Piece = piece, First = first, Count = count,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -543,6 +558,8 @@ internal sealed unsafe class Renderer : IDisposable
         d = a.Order.CompareTo(b.Order);
         if (d != 0) return d;
         d = a.Piece.CompareTo(b.Piece);
+        if (d != 0) return d;
+        d = a.Count.CompareTo(b.Count);
         if (d != 0) return d;
         d = a.Mesh.Id.CompareTo(b.Mesh.Id);
         return d != 0 ? d : a.ColorKey.CompareTo(b.ColorKey);
@@ -563,8 +580,9 @@ internal sealed unsafe class Renderer : IDisposable
             int end = start + 1;
             while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
             int n = end - start;
-            if (n < InstanceFrom)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live);
+            // runs of pieces are drawn one by one (the instanced draw takes a whole mesh)
+            if (n < InstanceFrom || solids[start].Count > 0)
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live, solids[i].First, solids[i].Count);
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
@@ -617,7 +635,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// shader, texture and vertex array bound after it: unbinding them after every draw, as raylib does, makes the
     /// software GL check all of its drawing state again on the next. <see cref="EndMeshes"/> unbinds them.
     /// </summary>
-    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null)
+    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, int first = 0, int count = 0)
     {
         if (!_meshes.TryGet(mesh, _frame, out var gpu, out bool faceted, live)) return;
         var shader = LitFor(false, texture, unlit, faceted, fog).Shader;
@@ -649,9 +667,11 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.EnableVertexArray(gpu.VaoId);
         at = locs[(int)ShaderLocationIndex.MatrixMvp];
         if (at >= 0) Rlgl.SetUniformMatrix(at, Product(_projection, Product(_modelView, model)));
-        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
-        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
-        Batch.CountMesh(texture, gpu.TriangleCount);
+        // a range of triangles (a run of pieces), or all of them
+        if (count <= 0) { first = 0; count = gpu.TriangleCount; }
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(first * 3, count * 3, null);
+        else Rlgl.DrawVertexArray(first * 3, count * 3);
+        Batch.CountMesh(texture, count);
         DrawCalls++;
     }
 
