@@ -63,6 +63,32 @@ internal struct Frustum
         return MathF.Sqrt(ox * ox + oy * oy + oz * oz);
     }
 
+    /// <summary>
+    /// True when a box (a mesh's bounds under a world matrix) may be inside the view: tighter than its sphere for a
+    /// flat, wide piece of ground near the edges of the view.
+    /// </summary>
+    public readonly bool SeesBox(Engine.Bounds local, Matrix4x4 world)
+    {
+        var toView = world * View;
+        var c = Vector3.Transform(local.Center, toView);
+        var h = local.Extents;
+        // the box's half axes in view space
+        var ax = new Vector3(toView.M11, toView.M12, toView.M13) * h.X;
+        var ay = new Vector3(toView.M21, toView.M22, toView.M23) * h.Y;
+        var az = new Vector3(toView.M31, toView.M32, toView.M33) * h.Z;
+        var reach = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
+        if (c.Z + reach.Z < Near || c.Z - reach.Z > Far) return false;
+        if (Ortho) return MathF.Abs(c.X) <= HalfWidth + reach.X && MathF.Abs(c.Y) <= HalfHeight + reach.Y;
+        // each side plane: how far the centre is inside it, and how far the box reaches along its normal
+        return Inside(c.Z * TanX - c.X, new Vector3(-1f, 0f, TanX), ax, ay, az)
+            && Inside(c.Z * TanX + c.X, new Vector3(1f, 0f, TanX), ax, ay, az)
+            && Inside(c.Z * TanY - c.Y, new Vector3(0f, -1f, TanY), ax, ay, az)
+            && Inside(c.Z * TanY + c.Y, new Vector3(0f, 1f, TanY), ax, ay, az);
+    }
+
+    private static bool Inside(float centre, Vector3 normal, Vector3 ax, Vector3 ay, Vector3 az) =>
+        centre + MathF.Abs(Vector3.Dot(ax, normal)) + MathF.Abs(Vector3.Dot(ay, normal)) + MathF.Abs(Vector3.Dot(az, normal)) >= 0f;
+
     /// <summary>Centre and radius of a sphere around a mesh's bounds under a world matrix.</summary>
     public static (Vector3 Centre, float Radius) Sphere(Engine.Bounds local, Matrix4x4 world)
     {

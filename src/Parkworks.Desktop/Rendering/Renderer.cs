@@ -46,6 +46,8 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly StaticScenery _scenery = new();
     // which of the list's meshes are drawn in a merged group, by index
     private bool[] _merged = new bool[256];
+    // which of the list's meshes are drawn in pieces, by index (checked against the mesh each frame)
+    private MeshPieces.Cut?[] _pieces = new MeshPieces.Cut?[256];
     private int _mergedFor = -1;
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteRenderer> _sprites = new();
@@ -118,7 +120,7 @@ internal sealed unsafe class Renderer : IDisposable
         // up when they joined it, merged members and what is out of view included)
         if (_frame % 600 == 0)
         {
-            for (int i = 0; i < _list.Meshes.Count; i++) _meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out _);
+            for (int i = 0; i < _list.Meshes.Count; i++) Upload(i, out _);
             _meshes.Evict(_frame, 600);
         }
     }
@@ -140,8 +142,13 @@ internal sealed unsafe class Renderer : IDisposable
         // merged group uploads nothing in play
         if (_list.Changed)
         {
-            for (int i = 0; i < _list.Meshes.Count; i++)
-                if (_meshes.TryGet(_list.Meshes[i].Mesh, _frame, out _, out bool faceted)) ReadyLook(_list.Meshes[i].Material, faceted);
+            var all = _list.Meshes;
+            if (_pieces.Length < all.Count) _pieces = new MeshPieces.Cut?[Math.Max(Room(all.Count), _pieces.Length * 2)];
+            for (int i = 0; i < all.Count; i++)
+            {
+                _pieces[i] = MeshPieces.Of(all[i].Mesh);
+                if (Upload(i, out bool faceted)) ReadyLook(all[i].Material, faceted);
+            }
             // so does the particles' picture, for a scene with a system hidden until its first puff
             if (runtime.Particles.Systems.Count > 0) Textures.Get(ParticleTexture);
         }
@@ -176,6 +183,22 @@ internal sealed unsafe class Renderer : IDisposable
 
     /// <summary>Room for a list that grew to <paramref name="count"/>: half as much again, so what a scene brings in later fits.</summary>
     private static int Room(int count) => count + count / 2;
+
+    /// <summary>Puts mesh i of the list on the GPU (its pieces, for one drawn in pieces), or marks it as still used.</summary>
+    private bool Upload(int i, out bool faceted)
+    {
+        var mesh = _list.Meshes[i].Mesh;
+        return _meshes.TryGet(_pieces[i] is { } cut && ReferenceEquals(cut.Source, mesh) ? cut.Whole : mesh, _frame, out _, out faceted);
+    }
+
+    /// <summary>Mesh i's pieces if it is drawn in pieces; a renderer given another mesh since the list was made is cut again.</summary>
+    private MeshPieces.Cut? PiecesOf(int i)
+    {
+        var mesh = _list.Meshes[i].Mesh;
+        var cut = _pieces[i];
+        if (cut is null ? mesh.TriangleCount < MeshPieces.From : ReferenceEquals(cut.Source, mesh)) return cut;
+        return _pieces[i] = MeshPieces.Of(mesh);
+    }
 
     private void Poses<T>(List<T> things, ref Matrix4x4[] into) where T : Component
     {
@@ -219,7 +242,11 @@ internal sealed unsafe class Renderer : IDisposable
         }
         Rlgl.DisableScissorTest();
 
-        Rlgl.Viewport(x, glY, w, h);
+        // the software GL asks the X server for the window's size on each viewport set (a round trip that waits for
+        // the server, often still busy with the last frame): a camera over the whole window keeps raylib's
+        int fullW = Raylib.GetRenderWidth(), fullH = Raylib.GetRenderHeight();
+        bool ownViewport = x != 0 || glY != 0 || w != fullW || h != fullH;
+        if (ownViewport) Rlgl.Viewport(x, glY, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -265,6 +292,8 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view * FlipZ));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        _modelView = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
 
         float fogEnd = SetLighting(cam, eye);
         var frustum = Frustum.Of(cam, view, aspect);
@@ -282,6 +311,32 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
             if (mr.Material.Color.A < 0.999f) { AddItem(ItemKind.Mesh, i, Vector3.Dot(centre - eye, camForward), Fogged(centre, radius, eye)); continue; }
             var mat = mr.Material;
+            if (PiecesOf(i) is { } cut)
+            {
+                // the same test piece by piece; neighbouring pieces in view with the same fog go in one draw, and
+                // the pieces keep the whole mesh's place in the drawing order
+                int run = -1;
+                bool runFog = false;
+                for (int p = 0; p <= cut.Count; p++)
+                {
+                    bool seen = false, fog = false;
+                    if (p < cut.Count)
+                    {
+                        var (pc, pr) = Frustum.Sphere(cut.Bounds[p], world);
+                        seen = frustum.Sees(pc, pr) && frustum.SeesBox(cut.Bounds[p], world) && Vector3.Distance(pc, eye) - pr <= hiddenBeyond;
+                        if (!seen) Culled++;
+                        else fog = Fogged(pc, pr, eye);
+                    }
+                    if (run >= 0 && (!seen || fog != runFog))
+                    {
+                        AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, order: cut.Source.Id, piece: run,
+                            first: cut.First[run], count: cut.First[p] - cut.First[run]);
+                        run = -1;
+                    }
+                    if (seen && run < 0) { run = p; runFog = fog; }
+                }
+                continue;
+            }
             float distance = Vector3.Distance(centre, eye);
             var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), distance, h)) : mr.Mesh;
             // a closed convex shape seen from outside hides its own back faces: they need not reach the rasteriser
@@ -338,6 +393,7 @@ internal sealed unsafe class Renderer : IDisposable
                     // a mesh draws at once, the batch later: send what is batched first so the order holds
                     Batch.Flush();
                     DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index], it.Fog);
+                    EndMeshes();
                     break;
                 case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
                 default: DrawLabel(_list.Labels[it.Index], _labelWorld[it.Index]); break;
@@ -353,7 +409,7 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (ownViewport) Rlgl.Viewport(0, 0, fullW, fullH);
     }
 
     /// <summary>
@@ -520,6 +576,10 @@ internal sealed unsafe class Renderer : IDisposable
         public Matrix4x4 World;
         public EColor Color;
         public uint ColorKey, Texture;
+        /// <summary>Where it goes among solids of one look: the mesh's id, or for a piece its whole mesh's, then the piece.</summary>
+        public int Order, Piece;
+        /// <summary>For a run of pieces: its first triangle and how many (none: the whole mesh).</summary>
+        public int First, Count;
         public bool Unlit, Fog;
         public Cull Cull;
     }
@@ -527,13 +587,14 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
     internal enum Cull : byte { None, Back, Mirrored }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0, int first = 0, int count = 0)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
             Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
+            Order = order < 0 ? mesh.Id : order, Piece = piece, First = first, Count = count,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -547,6 +608,12 @@ internal sealed unsafe class Renderer : IDisposable
         d = ((byte)a.Cull).CompareTo((byte)b.Cull);
         if (d != 0) return d;
         d = a.Texture.CompareTo(b.Texture);
+        if (d != 0) return d;
+        d = a.Order.CompareTo(b.Order);
+        if (d != 0) return d;
+        d = a.Piece.CompareTo(b.Piece);
+        if (d != 0) return d;
+        d = a.Count.CompareTo(b.Count);
         if (d != 0) return d;
         d = a.Mesh.Id.CompareTo(b.Mesh.Id);
         return d != 0 ? d : a.ColorKey.CompareTo(b.ColorKey);
@@ -567,12 +634,14 @@ internal sealed unsafe class Renderer : IDisposable
             int end = start + 1;
             while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
             int n = end - start;
-            if (n < InstanceFrom)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live);
+            // runs of pieces are drawn one by one (the instanced draw takes a whole mesh)
+            if (n < InstanceFrom || solids[start].Count > 0)
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live, solids[i].First, solids[i].Count);
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
         if (culling != Cull.None) SetCulling(Cull.None);
+        EndMeshes();
         // the references go, so a finished scene's meshes are not kept alive by the buffer
         solids.Clear();
     }
@@ -636,16 +705,86 @@ internal sealed unsafe class Renderer : IDisposable
         DrawMesh(mr.Mesh, mat.Color, mat.Texture is null ? _white.Id : Textures.Get(mat.Texture).Id, mat.Unlit, fog, world);
     }
 
-    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null)
+    /// <summary>
+    /// One mesh, as raylib's own mesh draw does it (the same uniforms, worked out in the same order) but leaving the
+    /// shader, texture and vertex array bound after it: unbinding them after every draw, as raylib does, makes the
+    /// software GL check all of its drawing state again on the next. <see cref="EndMeshes"/> unbinds them.
+    /// </summary>
+    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, int first = 0, int count = 0)
     {
         if (!_meshes.TryGet(mesh, _frame, out var gpu, out bool faceted, live)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = texture;
-        _material.Shader = LitFor(false, texture, unlit, faceted, fog).Shader;
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
-        Batch.CountMesh(texture, gpu.TriangleCount);
+        var shader = LitFor(false, texture, unlit, faceted, fog).Shader;
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var c = RlColor.From(color);
+        int at = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (at >= 0)
+        {
+            var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(at, &rgba, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        // raylib's layout: column vectors, the model matrix the transpose of ours
+        var model = Matrix4x4.Transpose(world);
+        at = locs[(int)ShaderLocationIndex.MatrixModel];
+        if (at >= 0) Rlgl.SetUniformMatrix(at, model);
+        at = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (at >= 0)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(at, Matrix4x4.Transpose(inverse));
+        }
+        if (texture != _white.Id)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _meshTexture = true;
+        }
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        at = locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (at >= 0) Rlgl.SetUniformMatrix(at, Product(_projection, Product(_modelView, model)));
+        // a range of triangles (a run of pieces), or all of them
+        if (count <= 0) { first = 0; count = gpu.TriangleCount; }
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(first * 3, count * 3, null);
+        else Rlgl.DrawVertexArray(first * 3, count * 3);
+        Batch.CountMesh(texture, count);
         DrawCalls++;
     }
+
+    private bool _meshTexture;
+    // the camera's, as rlgl holds them
+    private Matrix4x4 _modelView, _projection;
+
+    /// <summary>Leaves nothing of the mesh draws bound, for raylib's batch and its own draws.</summary>
+    private void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        if (_meshTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+            _meshTexture = false;
+        }
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>a b in raylib's column-vector layout, each sum taken in the order raylib's own product takes it.</summary>
+    internal static Matrix4x4 Product(in Matrix4x4 a, in Matrix4x4 b) => new(
+        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
+        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
+        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
+        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
+        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
+        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
+        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
+        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
+        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
+        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
+        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
+        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
+        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
+        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
+        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
+        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
 
     private void DrawSprite(SpriteRenderer s, Matrix4x4 m)
     {
