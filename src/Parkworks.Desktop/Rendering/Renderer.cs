@@ -209,7 +209,11 @@ internal sealed unsafe class Renderer : IDisposable
         }
         Rlgl.DisableScissorTest();
 
-        Rlgl.Viewport(x, glY, w, h);
+        // software GL asks the X server for the window's size after every viewport change (a round trip each):
+        // a camera over the whole window keeps the window's own
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        bool ownViewport = x != 0 || glY != 0 || w != renderW || h != renderH;
+        if (ownViewport) Rlgl.Viewport(x, glY, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -341,7 +345,7 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (ownViewport) Rlgl.Viewport(0, 0, renderW, renderH);
     }
 
     /// <summary>
