@@ -54,8 +54,9 @@ internal sealed class CoveredMiddles
     }
 
     /// <summary>
-    /// The pieces of item <paramref name="item"/>'s middle that no later opaque middle hides (rows of cells between the
-    /// hidden parts' edges, runs merged); false when nothing of it is hidden, so it is drawn whole.
+    /// The pieces of item <paramref name="item"/>'s middle that no later opaque middle hides (cells between the hidden
+    /// parts' edges, merged along a row and with the row before when cut alike); false when nothing of it is hidden,
+    /// so it is drawn whole.
     /// </summary>
     public bool Pieces(int item, out ReadOnlySpan<Piece> pieces)
     {
@@ -82,11 +83,11 @@ internal sealed class CoveredMiddles
 
         int nx = Lines(ref _xs, me.Sx0, me.Sx1, holes, vertical: true);
         int ny = Lines(ref _ys, me.Sy0, me.Sy1, holes, vertical: false);
-        int count = 0;
+        int count = 0, lastRow = 0, lastCount = 0;
         for (int j = 0; j + 1 < ny; j++)
         {
             double cy = (_ys[j] + _ys[j + 1]) / 2;
-            int run = -1;
+            int run = -1, rowStart = count;
             for (int i = 0; i + 1 < nx; i++)
             {
                 double cx = (_xs[i] + _xs[i + 1]) / 2;
@@ -105,8 +106,27 @@ internal sealed class CoveredMiddles
                     run = -1;
                 }
             }
+            // a row cut as the one before it lengthens that row's pieces instead
+            int rowCount = count - rowStart;
+            if (rowCount > 0 && rowCount == lastCount && SameRuns(lastRow, rowStart, rowCount))
+            {
+                for (int k = 0; k < rowCount; k++) _pieces[lastRow + k] = _pieces[lastRow + k] with { Y1 = _pieces[rowStart + k].Y1 };
+                count = rowStart;
+            }
+            else
+            {
+                lastRow = rowStart;
+                lastCount = rowCount;
+            }
         }
         pieces = _pieces.AsSpan(0, count);
+        return true;
+    }
+
+    private bool SameRuns(int a, int b, int n)
+    {
+        for (int k = 0; k < n; k++)
+            if (_pieces[a + k].X0 != _pieces[b + k].X0 || _pieces[a + k].X1 != _pieces[b + k].X1) return false;
         return true;
     }
 
