@@ -60,6 +60,8 @@ internal sealed unsafe class Renderer : IDisposable
     private Matrix4x4[] _instances = new Matrix4x4[512];
     private readonly BodyPoses _poses = new();
     private readonly CameraPoses _cameraPoses = new();
+    private readonly CoveredMiddles _covered = new();
+    private bool _coverDrawn;
     // the pose each gathered thing is drawn at this frame, by index
     private Matrix4x4[] _meshWorld = new Matrix4x4[256], _spriteWorld = new Matrix4x4[64], _labelWorld = new Matrix4x4[64];
     private ParticleVertex[] _particleVertices = new ParticleVertex[4 * 256];
@@ -383,6 +385,7 @@ internal sealed unsafe class Renderer : IDisposable
         // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
         // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
+        _coverDrawn = cam.Orthographic && FindCovered(view, (float)(cam.OrthographicSize * aspect), cam.OrthographicSize, x, glY, w, h);
         if (_itemCount > 0) { Batch.Flush(); Raylib.BeginShaderMode(_cutout.Shader); }
         for (int i = 0; i < _itemCount; i++)
         {
@@ -395,10 +398,11 @@ internal sealed unsafe class Renderer : IDisposable
                     DrawMesh(_list.Meshes[it.Index], _meshWorld[it.Index], it.Fog);
                     EndMeshes();
                     break;
-                case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index]); break;
+                case ItemKind.Sprite: DrawSprite(_sprites[it.Index], _spriteWorld[it.Index], i); break;
                 default: DrawLabel(_list.Labels[it.Index], _labelWorld[it.Index]); break;
             }
         }
+        _coverDrawn = false;
         DrawParticles(runtime, cam, camRight, camUp);
         if (_itemCount > 0) { Batch.Flush(); Raylib.EndShaderMode(); }
 
@@ -786,7 +790,45 @@ internal sealed unsafe class Renderer : IDisposable
         a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
         a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
 
-    private void DrawSprite(SpriteRenderer s, Matrix4x4 m)
+
+    /// <summary>
+    /// In a flat view whose see-through things all face it (sorted far to near, so none hides a later one), the plain
+    /// middles of framed pictures, and the parts of them later opaque middles hide (see <see cref="CoveredMiddles"/>).
+    /// The view must not turn: a picture's edges then stay exactly upright on the screen, cut or whole.
+    /// </summary>
+    private bool FindCovered(Matrix4x4 view, float halfWidth, float halfHeight, int vx, int vy, int vw, int vh)
+    {
+        _covered.Clear();
+        if (view.M21 != 0f || view.M31 != 0f || view.M12 != 0f || view.M32 != 0f) return false;
+        int opaque = 0;
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        for (int i = 0; i < _itemCount; i++)
+        {
+            var it = _items[i];
+            if (it.Kind == ItemKind.Mesh) return false;
+            var m = it.Kind == ItemKind.Sprite ? _spriteWorld[it.Index] : _labelWorld[it.Index];
+            if (m.M13 != 0f || m.M23 != 0f) return false;
+            if (it.Kind != ItemKind.Sprite || m.M21 != 0f || m.M12 != 0f) continue;
+            var s = _sprites[it.Index];
+            var size = s.Sprite!.Size;
+            if (size.X <= 0 || size.Y <= 0 || IconPainter.SliceOf(s.Sprite.Texture) is not Slice slice) continue;
+            var tex = Textures.Get(s.Sprite.Texture);
+            NineSlice.Grid(slice, tex.Width, tex.Height, size.X, size.Y, NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), fx, fy, u, v);
+            float x0 = -size.X / 2f + fx[1] * size.X, x1 = -size.X / 2f + fx[2] * size.X;
+            float y0 = size.Y / 2f - fy[1] * size.Y, y1 = size.Y / 2f - fy[2] * size.Y;
+            if (x1 <= x0 || y0 <= y1) continue;
+            // the picture's plane to the view, then to the window's pixels (GL's, from the bottom left)
+            var c = m * view;
+            double ax = c.M11 / halfWidth * vw / 2.0, bx = vx + (c.M41 / halfWidth + 1.0) * vw / 2.0;
+            double ay = c.M22 / halfHeight * vh / 2.0, by = vy + (c.M42 / halfHeight + 1.0) * vh / 2.0;
+            bool solid = RlColor.From(s.Color).A == 255;
+            if (solid) opaque++;
+            _covered.Add(i, solid, x0, x1, y1, y0, ax, bx, ay, by);
+        }
+        return opaque > 0;
+    }
+
+    private void DrawSprite(SpriteRenderer s, Matrix4x4 m, int item = -1)
     {
         var tex = Textures.Get(s.Sprite!.Texture);
         var size = s.Sprite.Size;
@@ -800,7 +842,7 @@ internal sealed unsafe class Renderer : IDisposable
             // the middle is plain white in the picture: the one-texel white texture gives the same pixels for less
             // work per pixel; drawn first when the batch is already white, so neighbouring frames share their draws
             bool middleFirst = Batch.CurrentTexture == _white.Id;
-            if (middleFirst) SliceMiddle(m, half, size, fx, fy, col);
+            if (middleFirst) SliceMiddle(m, half, size, fx, fy, col, item);
             Batch.Begin(DrawMode.Quads, tex.Id, 32);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             for (int j = 0; j < 3; j++)
@@ -813,7 +855,7 @@ internal sealed unsafe class Renderer : IDisposable
                     Quad(m, x0, y0, x1, y1, 0f, u[i], v[j], u[i + 1], v[j + 1]);
                 }
             Batch.End();
-            if (!middleFirst) SliceMiddle(m, half, size, fx, fy, col);
+            if (!middleFirst) SliceMiddle(m, half, size, fx, fy, col, item);
             return;
         }
         Batch.Begin(DrawMode.Quads, tex.Id, 4);
@@ -822,11 +864,25 @@ internal sealed unsafe class Renderer : IDisposable
         Batch.End();
     }
 
-    private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col)
+    private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col, int item)
     {
         float x0 = -half.X + fx[1] * size.X, x1 = -half.X + fx[2] * size.X;
         float y0 = half.Y - fy[1] * size.Y, y1 = half.Y - fy[2] * size.Y;
         if (x1 <= x0 || y0 <= y1) return;
+        if (_coverDrawn && _covered.Pieces(item, out var pieces))
+        {
+            // only what later opaque middles leave in sight
+            if (pieces.Length == 0) return;
+            Batch.Begin(DrawMode.Quads, _white.Id, 4 * pieces.Length);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                var p = pieces[i];
+                Quad(m, MathF.Min(p.X0, p.X1), MathF.Max(p.Y0, p.Y1), MathF.Max(p.X0, p.X1), MathF.Min(p.Y0, p.Y1), 0f, 0f, 0f, 1f, 1f);
+            }
+            Batch.End();
+            return;
+        }
         Batch.Begin(DrawMode.Quads, _white.Id, 4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Quad(m, x0, y0, x1, y1, 0f, 0f, 0f, 1f, 1f);

@@ -6,15 +6,16 @@ using Raylib_cs;
 namespace Parkworks.Desktop.Rendering;
 
 /// <summary>
-/// Textures by name, painted in code the first time each is asked for. A name the game has no picture for gets the
-/// checker, logged once. Everything is unloaded on exit.
+/// Textures by name, painted in code the first time each is asked for, with their smaller levels made on the CPU
+/// (<see cref="MipChain"/>). A name the game has no picture for gets the checker, logged once. Everything is
+/// unloaded on exit.
 /// </summary>
 internal sealed unsafe class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = new();
     private readonly EngineLog _log;
-    private readonly ConcurrentDictionary<string, (int W, int H, byte[] Rgba)> _painted = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (int W, int H, int Levels, byte[] Rgba)> _painted = new(StringComparer.Ordinal);
 
     /// <summary>Starts painting every picture on worker threads, so the first frames only upload them.</summary>
     public TextureLibrary(EngineLog log)
@@ -22,8 +23,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
         _log = log;
         Task.Run(() => Parallel.ForEach(IconPainter.Names, name =>
         {
-            var px = IconPainter.Paint(name);
-            _painted.TryAdd(name, (px.Width, px.Height, px.ToRgba8()));
+            _painted.TryAdd(name, Paint(name));
         }));
     }
 
@@ -47,26 +47,28 @@ internal sealed unsafe class TextureLibrary : IDisposable
             _byName[name] = t;
             return t;
         }
-        if (!_painted.TryGetValue(name, out var painted))
-        {
-            var px = IconPainter.Paint(name);
-            painted = (px.Width, px.Height, px.ToRgba8());
-        }
-        t = Upload(painted.W, painted.H, painted.Rgba);
+        if (!_painted.TryGetValue(name, out var painted)) painted = Paint(name);
+        t = Upload(painted.W, painted.H, painted.Levels, painted.Rgba);
         _byName[name] = t;
         _owned.Add(t);
         return t;
     }
 
-    private static Texture2D Upload(int width, int height, byte[] rgba)
+    private static (int W, int H, int Levels, byte[] Rgba) Paint(string name)
+    {
+        var px = IconPainter.Paint(name);
+        var chain = MipChain.Build(px.Width, px.Height, px.ToRgba8(), out int levels);
+        return (px.Width, px.Height, levels, chain);
+    }
+
+    private static Texture2D Upload(int width, int height, int levels, byte[] chain)
     {
         Texture2D tex;
-        fixed (byte* p = rgba)
+        fixed (byte* p = chain)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
