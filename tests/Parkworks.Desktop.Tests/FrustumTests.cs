@@ -71,7 +71,7 @@ public class FrustumTests
         Assert.Equal(MathF.Sqrt(0.75f) * 3f, radius, 4);
     }
 
-    public static TheoryData<Matrix4x4, Vector3, float> Boxes => new()
+    public static TheoryData<Matrix4x4, Vector3, float> BoxDistances => new()
     {
         // the unit cube (half a unit each way) at the origin
         { Matrix4x4.Identity, new Vector3(0.2f, 0.1f, -0.3f), 0f },
@@ -90,7 +90,7 @@ public class FrustumTests
     };
 
     [Theory]
-    [MemberData(nameof(Boxes))]
+    [MemberData(nameof(BoxDistances))]
     public void HowFarOutsideABoxUnderItsWorldMatrix(Matrix4x4 world, Vector3 point, float outside) =>
         Assert.Equal(outside, Frustum.OutsideBox(Primitives.Cube.LocalBounds, world, point), 3);
 
