@@ -72,27 +72,36 @@ internal static class MeshPieces
             counts[cellOf[t]]++;
         }
 
+        // each cell's place in the reordered indices, then the triangles dealt out in the mesh's order
+        var start = new int[counts.Length];
+        var lo = new Vector3[counts.Length];
+        var hi = new Vector3[counts.Length];
+        for (int cell = 0, at = 0; cell < counts.Length; at += counts[cell++])
+        {
+            start[cell] = at;
+            lo[cell] = new Vector3(float.MaxValue);
+            hi[cell] = new Vector3(float.MinValue);
+        }
         var indices = new int[idx.Length];
+        var next = (int[])start.Clone();
+        for (int t = 0; t < tris; t++)
+        {
+            int cell = cellOf[t], k = 3 * next[cell]++;
+            for (int c = 0; c < 3; c++)
+            {
+                int corner = idx[3 * t + c];
+                indices[k + c] = corner;
+                lo[cell] = Vector3.Min(lo[cell], v[corner]);
+                hi[cell] = Vector3.Max(hi[cell], v[corner]);
+            }
+        }
         var first = new List<int>();
         var bounds = new List<Bounds>();
-        int k = 0;
         for (int cell = 0; cell < counts.Length; cell++)
         {
             if (counts[cell] == 0) continue;
-            first.Add(k / 3);
-            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-            for (int t = 0; t < tris; t++)
-            {
-                if (cellOf[t] != cell) continue;
-                for (int c = 0; c < 3; c++)
-                {
-                    int at = idx[3 * t + c];
-                    indices[k++] = at;
-                    lo = Vector3.Min(lo, v[at]);
-                    hi = Vector3.Max(hi, v[at]);
-                }
-            }
-            bounds.Add(Engine.Bounds.FromMinMax(lo, hi));
+            first.Add(start[cell]);
+            bounds.Add(Engine.Bounds.FromMinMax(lo[cell], hi[cell]));
         }
         first.Add(tris);
         var whole = new Mesh(mesh.Name + " in pieces", v, mesh.Normals, indices, mesh.Uvs);
