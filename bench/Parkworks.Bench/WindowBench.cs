@@ -9,18 +9,20 @@ namespace Parkworks.Bench;
 /// frames per second, frame-time p50/p99, the frame split into simulation, draw submission and present, draw calls,
 /// triangles and texture binds a frame, bytes allocated a frame; beside it a bare raylib loop drawing the same
 /// triangles in the same number of lit draw calls (<see cref="WindowBaseline"/>), and the game's p50 as a ratio
-/// to it. Then the start-up time from process start to the first drawn frame of scene 0. Every run is a separate
+/// to it. With <c>--rounds R</c> the game and the baseline take turns R times a scene and the medians are compared
+/// (the machine's speed moves by a third from minute to minute; one run of each is a ratio of two moments). Then the start-up time from process start to the first drawn frame of scene 0. Every run is a separate
 /// process, so start-up includes the runtime and window creation.
 ///
 ///   dotnet run -c Release --project bench/Parkworks.Bench -- window [--scenes 0,2,3,busy] [--seconds S] [--fps N]
 ///       [--baseline on|off] [--capped on|off] [--demo on|off] [--starts K] [--msaa on|off]
+///       [--rounds R]
 /// </summary>
 public static partial class WindowBench
 {
     public static int Run(string[] args)
     {
         var scenes = new List<int>();
-        int starts = 5, fps = 0;
+        int starts = 5, fps = 0, rounds = 3;
         double seconds = 10;
         bool baseline = true, capped = false, demo = true;
         string msaa = "auto";
@@ -40,6 +42,7 @@ public static partial class WindowBench
                 case "--capped": capped = args[i + 1] == "on"; break;
                 case "--demo": demo = args[i + 1] == "on"; break;
                 case "--msaa": msaa = args[i + 1]; break;
+                case "--rounds": rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture)); break;
                 default: Console.Error.WriteLine($"window bench: unknown option {args[i]}"); return 2;
             }
         }
@@ -59,6 +62,7 @@ public static partial class WindowBench
         {
             Console.WriteLine($"window bench: 1280x720, {(NeedsXvfb() ? "Xvfb (software GL)" : "display " + Environment.GetEnvironmentVariable("DISPLAY"))}, {(fps == 0 ? "uncapped" : $"at most {fps} fps")}, {seconds:0} s a run, levels played by their bots");
             Console.WriteLine($"machine: {Stats.Machine()}");
+            if (rounds > 1) Console.WriteLine($"game and baseline take turns {rounds} times a scene; each row is the game's run of median p50, the baseline its median p50");
 
             // warm the file cache and the GL driver once
             RunGame(game, ["--scene", "0", "--frames", "2", "--mute", "--log", Path.Combine(tmp, "warm.log")], tmp);
@@ -67,12 +71,27 @@ public static partial class WindowBench
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (capped ? "---|" : ""));
             foreach (int scene in scenes)
             {
-                var m = Measure(scene, fps, seconds, msaa, demo, game, self, tmp, out string? error);
-                if (m is null) { Console.WriteLine($"| {scene} | failed: {error} |"); continue; }
+                var runs = new List<Frame>(rounds);
+                var bases = new List<double>(rounds);
+                string? error = null;
+                bool baseFailed = false;
+                for (int r = 0; r < rounds; r++)
+                {
+                    var g = Measure(scene, fps, seconds, msaa, demo, game, self, tmp, out error);
+                    if (g is null) break;
+                    runs.Add(g);
+                    if (baseline && g.DrawCalls > 0)
+                    {
+                        var b = Baseline(self, g.DrawCalls, g.Triangles, seconds, tmp);
+                        if (b is null) baseFailed = true; else bases.Add(b.Value);
+                    }
+                }
+                if (runs.Count < rounds) { Console.WriteLine($"| {scene} | failed: {error} |"); continue; }
+                var m = MedianRun(runs);
                 string basePart = "| | |";
                 if (baseline && m.DrawCalls > 0)
                 {
-                    var b = Baseline(self, m.DrawCalls, m.Triangles, seconds, tmp);
+                    double? b = baseFailed || bases.Count == 0 ? null : Median(bases);
                     basePart = b is null ? "| failed | |" : FormattableString.Invariant($"| {b.Value:0.00} | {m.P50 / b.Value:0.00} |");
                 }
                 string cappedPart = "";
@@ -107,7 +126,23 @@ public static partial class WindowBench
         }
     }
 
-    private sealed record Frame(double Fps, double P50, double P99, double Simulation, double Submission, double Present, int DrawCalls, int Triangles, int Binds, string Bytes);
+    /// <summary>The run whose p50 is the median (the lower middle one for an even count), so a row's figures stay one run's.</summary>
+    internal static Frame MedianRun(List<Frame> runs)
+    {
+        var sorted = new List<Frame>(runs);
+        sorted.Sort((a, b) => a.P50.CompareTo(b.P50));
+        return sorted[(sorted.Count - 1) / 2];
+    }
+
+    internal static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    internal sealed record Frame(double Fps, double P50, double P99, double Simulation, double Submission, double Present, int DrawCalls, int Triangles, int Binds, string Bytes);
 
     private static Frame? Measure(int scene, int fps, double seconds, string msaa, bool demo, string game, string self, string tmp, out string? error)
     {
