@@ -15,11 +15,8 @@ internal static class MeshPieces
 {
     /// <summary>Meshes of this many triangles or more are drawn in pieces.</summary>
     public const int From = 2048;
-    /// <summary>
-    /// About this many triangles a piece: 20 m squares of a level's ground, so little of what is sent lies out of view;
-    /// pieces in view go in runs, so level 5 draws 3 more times and sends 8 % fewer triangles than with 512.
-    /// </summary>
-    public const int Triangles = 128;
+    /// <summary>About this many triangles a piece.</summary>
+    public const int Triangles = 512;
 
     private static readonly ConditionalWeakTable<Mesh, Cut> Cuts = new();
 
