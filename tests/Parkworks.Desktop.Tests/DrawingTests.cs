@@ -423,8 +423,8 @@ public class DrawingTests
             group[i] = new Renderer.Solid { World = Matrix4x4.CreateTranslation(i, 0, 0), Fog = fogged[i] };
         var into = new Matrix4x4[group.Length];
         Assert.Equal(near, Renderer.PackInstances(group, into));
-        // as GL takes them, our rows its columns: the move stays in the last row
-        var order = into.Select(m => (int)m.M41).ToArray();
+        // transposed for GL: the move sits in the last column
+        var order = into.Select(m => (int)m.M14).ToArray();
         var expected = Enumerable.Range(0, group.Length).Where(i => !fogged[i]).Concat(Enumerable.Range(0, group.Length).Where(i => fogged[i]));
         Assert.Equal(expected, order);
     }

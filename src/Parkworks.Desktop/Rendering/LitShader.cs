@@ -45,8 +45,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Where every instanced variant takes its copies' transforms (four slots from here), past the slots of a mesh's
-    /// own corners: left to the linker, a variant without normals put them in the slots of the normals and texture
-    /// coordinates, and pointing the mesh's vertex array there for it broke its other looks.
+    /// own corners: left to the linker, an unlit variant took slots 1 to 4, and raylib's instanced draw points the
+    /// mesh's vertex array there for good, so the mesh's texture coordinates and normals were lost to its other looks.
     /// </summary>
     public const int InstanceLocation = 8;
 

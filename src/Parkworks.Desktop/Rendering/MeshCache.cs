@@ -21,11 +21,6 @@ internal sealed unsafe class MeshCache : IDisposable
         // the revision of the live indices the GPU holds
         public int Revision;
         public bool Faceted;
-        // the buffer its copies' transforms go in for an instanced draw, how many it holds, and whether the mesh's
-        // vertex array points at it
-        public uint Copies;
-        public int CopiesRoom;
-        public bool CopiesBound;
     }
 
     // room for a scene's meshes from the start: growing it while playing would allocate
@@ -59,45 +54,6 @@ internal sealed unsafe class MeshCache : IDisposable
         faceted = e.Faceted;
         return gpu.VertexCount > 0;
     }
-
-    /// <summary>
-    /// Draws <paramref name="count"/> copies of a mesh made ready this frame (<see cref="TryGet"/>) with the instanced
-    /// shader bound, the transforms as GL takes them, as raylib's instanced draw does but through a buffer the mesh
-    /// keeps: raylib makes a buffer for every draw, points the mesh's vertex array at it and frees it after, and each
-    /// time the software GL checks its whole drawing state again (a draw of a few copies cost as much as a dozen plain
-    /// draws). The buffer grows to the most copies drawn at once; the vertex array is pointed at it when it is made.
-    /// </summary>
-    public void DrawCopies(EngineMesh mesh, Matrix4x4* transforms, int count)
-    {
-        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_byId, mesh.Id);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref e) || e.Gpu.VertexCount == 0 || count <= 0) return;
-        Rlgl.EnableVertexArray(e.Gpu.VaoId);
-        if (e.CopiesRoom < count)
-        {
-            if (e.Copies != 0) Rlgl.UnloadVertexBuffer(e.Copies);
-            e.CopiesRoom = Math.Max(count, Math.Max(8, e.CopiesRoom * 2));
-            e.Copies = Rlgl.LoadVertexBuffer(null, e.CopiesRoom * sizeof(Matrix4x4), true);
-            e.CopiesBound = false;
-        }
-        if (!e.CopiesBound)
-        {
-            Rlgl.EnableVertexBuffer(e.Copies);
-            for (uint i = 0; i < 4; i++)
-            {
-                uint at = LitShader.InstanceLocation + i;
-                Rlgl.EnableVertexAttribute(at);
-                Rlgl.SetVertexAttribute(at, 4, Float, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
-                Rlgl.SetVertexAttributeDivisor(at, 1);
-            }
-            e.CopiesBound = true;
-        }
-        Rlgl.UpdateVertexBuffer(e.Copies, transforms, count * sizeof(Matrix4x4), 0);
-        if (e.Gpu.Indices is not null) Rlgl.DrawVertexArrayElementsInstanced(0, e.Gpu.TriangleCount * 3, null, count);
-        else Rlgl.DrawVertexArrayInstanced(0, e.Gpu.VertexCount, count);
-    }
-
-    // GL_FLOAT
-    private const int Float = 0x1406;
 
     /// <summary>
     /// Whether every triangle carries its own face's normal, the same to the bit, at all three corners (a triangle
@@ -211,20 +167,16 @@ internal sealed unsafe class MeshCache : IDisposable
             if (frame - kv.Value.LastUsed > unusedFrames) _scratch.Add(kv.Key);
         foreach (var id in _scratch)
         {
-            Unload(_byId[id]);
+            var e = _byId[id];
+            if (e.Gpu.VertexCount > 0) Raylib.UnloadMesh(e.Gpu);
             _byId.Remove(id);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _byId.Values) Unload(e);
+        foreach (var e in _byId.Values)
+            if (e.Gpu.VertexCount > 0) Raylib.UnloadMesh(e.Gpu);
         _byId.Clear();
-    }
-
-    private static void Unload(in Entry e)
-    {
-        if (e.Copies != 0) Rlgl.UnloadVertexBuffer(e.Copies);
-        if (e.Gpu.VertexCount > 0) Raylib.UnloadMesh(e.Gpu);
     }
 }

@@ -671,55 +671,35 @@ internal sealed unsafe class Renderer : IDisposable
         // copies wholly nearer than the fog go in a draw of their own without it: the fog's per-pixel work is
         // nought there, and one far copy would otherwise put every near one of its look through it
         int near = PackInstances(group, _instances);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.From(first.Color);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = first.Texture;
         fixed (Matrix4x4* m = _instances)
         {
-            if (near > 0) DrawCopies(first, gpu.TriangleCount, faceted, fog: false, m, near);
-            if (near < group.Length) DrawCopies(first, gpu.TriangleCount, faceted, fog: true, m + near, group.Length - near);
+            if (near > 0) DrawCopies(gpu, first, faceted, fog: false, m, near);
+            if (near < group.Length) DrawCopies(gpu, first, faceted, fog: true, m + near, group.Length - near);
         }
     }
 
-    /// <summary>
-    /// Copies of one mesh in one look, with the uniforms raylib's instanced draw sets (its model-view-projection is the
-    /// camera's alone, the copies' transforms go in per copy), the shader and texture left bound as for
-    /// <see cref="DrawMesh(Mesh, EColor, uint, bool, bool, Matrix4x4, LiveIndices?, int, int)"/>.
-    /// </summary>
-    private void DrawCopies(in Solid first, int triangles, bool faceted, bool fog, Matrix4x4* transforms, int count)
+    private void DrawCopies(Raylib_cs.Mesh gpu, in Solid first, bool faceted, bool fog, Matrix4x4* transforms, int count)
     {
-        var shader = LitFor(true, first.Texture, first.Unlit, faceted, fog).Shader;
-        var locs = shader.Locs;
-        Rlgl.EnableShader(shader.Id);
-        var c = RlColor.From(first.Color);
-        int at = locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (at >= 0)
-        {
-            var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            Rlgl.SetUniform(at, &rgba, (int)ShaderUniformDataType.Vec4, 1);
-        }
-        if (first.Texture != _white.Id)
-        {
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(first.Texture);
-            _meshTexture = true;
-        }
-        at = locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (at >= 0) Rlgl.SetUniformMatrix(at, Product(_projection, _modelView));
-        _meshes.DrawCopies(first.Mesh, transforms, count);
-        Batch.CountMesh(first.Texture, triangles, count);
+        _instancedMaterial.Shader = LitFor(true, first.Texture, first.Unlit, faceted, fog).Shader;
+        Raylib.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+        Batch.CountMesh(first.Texture, gpu.TriangleCount, count);
         DrawCalls++;
     }
 
     /// <summary>
-    /// The copies' transforms as GL takes them (each row of ours one of the shader's columns), those wholly nearer
-    /// than the fog first and then the rest, each in the group's order; returns how many are nearer.
+    /// The copies' transforms as GL takes them, those wholly nearer than the fog first and then the rest, each in
+    /// the group's order; returns how many are nearer.
     /// </summary>
     internal static int PackInstances(ReadOnlySpan<Solid> group, Span<Matrix4x4> into)
     {
         int near = 0;
         for (int i = 0; i < group.Length; i++)
-            if (!group[i].Fog) into[near++] = group[i].World;
+            if (!group[i].Fog) into[near++] = Matrix4x4.Transpose(group[i].World);
         int k = near;
         for (int i = 0; i < group.Length; i++)
-            if (group[i].Fog) into[k++] = group[i].World;
+            if (group[i].Fog) into[k++] = Matrix4x4.Transpose(group[i].World);
         return near;
     }
 
