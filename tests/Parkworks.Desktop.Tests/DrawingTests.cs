@@ -267,6 +267,10 @@ public class DrawingTests
         Assert.Equal(textured, fs.Contains("texture0"));
         // whatever the variant, the pixel's place on screen comes from the same product as before
         Assert.Contains(instanced ? "gl_Position = mvp * world;" : "gl_Position = mvp * vec4(vertexPosition, 1.0);", vs);
+        // every instanced variant takes the copies' transforms in the same slots, past those of a mesh's corners (raylib's
+        // run to 7), so a mesh's vertex array pointed at its copies once suits them all and keeps its normals
+        Assert.Equal(instanced, vs.Contains($"layout(location = {LitShader.InstanceLocation}) in mat4 instanceTransform;"));
+        Assert.InRange(LitShader.InstanceLocation, 8, 12);
         // lit per face or per pixel, the light is worked out by the same lines
         if (lighting != Lighting.None)
         {

@@ -43,6 +43,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>
+    /// Where every instanced variant takes its copies' transforms (four slots from here), past the slots of a mesh's
+    /// own corners: left to the linker, an unlit variant took slots 1 to 4, and raylib's instanced draw points the
+    /// mesh's vertex array there for good, so the mesh's texture coordinates and normals were lost to its other looks.
+    /// </summary>
+    public const int InstanceLocation = 8;
+
     /// <summary>The shader's source for one variant.</summary>
     internal static (string Vertex, string Fragment) Source(bool instanced, bool textured, Lighting lighting = Lighting.PerPixel, bool fog = true)
     {
@@ -53,7 +60,7 @@ internal sealed unsafe class LitShader : IDisposable
         vs.Append("#version 330\nin vec3 vertexPosition;\n");
         if (textured) vs.Append("in vec2 vertexTexCoord;\n");
         if (lighting != Lighting.None) vs.Append("in vec3 vertexNormal;\n");
-        if (instanced) vs.Append("in mat4 instanceTransform;\n");
+        if (instanced) vs.Append("layout(location = ").Append(InstanceLocation).Append(") in mat4 instanceTransform;\n");
         vs.Append("uniform mat4 mvp;\n");
         if (!instanced && (position || perFace)) vs.Append("uniform mat4 matModel;\n");
         if (!instanced && lighting != Lighting.None) vs.Append("uniform mat4 matNormal;\n");
