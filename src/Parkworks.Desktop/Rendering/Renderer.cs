@@ -882,9 +882,6 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col, int item, Span<float> x, Span<float> y)
     {
-        float x0 = -half.X + fx[1] * size.X, x1 = -half.X + fx[2] * size.X;
-        float y0 = half.Y - fy[1] * size.Y, y1 = half.Y - fy[2] * size.Y;
-        if (x1 <= x0 || y0 <= y1) return;
         if (x[4] < x[1] || y[4] > y[1])
         {
             // the edges' plain inner strips round the middle
@@ -896,6 +893,9 @@ internal sealed unsafe class Renderer : IDisposable
             Cell(m, x[2], y[1], x[5], y[2], 0f, 0f, 1f, 1f);
             Batch.End();
         }
+        float x0 = -half.X + fx[1] * size.X, x1 = -half.X + fx[2] * size.X;
+        float y0 = half.Y - fy[1] * size.Y, y1 = half.Y - fy[2] * size.Y;
+        if (x1 <= x0 || y0 <= y1) return;
         if (_coverDrawn && _covered.Pieces(item, out var pieces))
         {
             // only what later opaque middles leave in sight
