@@ -94,4 +94,54 @@ public class PlainRimsTests
         Assert.Equal(1f, PlainRims.Textured(depths, s, 14f, 0.5f, 40f, 4f));
         Assert.Equal(1f, PlainRims.Textured(depths, s, 14f, 0f, 40f, 4f));
     }
+
+    public static TheoryData<float, float, float> Frames() => new()
+    {
+        // a level button, the level board, a small chip and the loading bar's fill
+        { 160f, 124f, 18f }, { 1040f, 520f, 22f }, { 30.5f, 20.25f, 9f }, { 510f, 18f, 9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_frame_is_tiled_once_and_its_textured_cells_keep_the_pictures_mapping(float width, float height, float radius)
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        var tex = new Raylib_cs.Texture2D { Id = 77, Width = 256, Height = 256 };
+        var r = new Engine.RectF(100.25f, 50.5f, width, height);
+        var q = new UiQueue();
+        UiPainter.Sliced(q, r, tex, slice, radius, new Raylib_cs.Color(200, 100, 50, 255));
+        var quads = new List<(bool Framed, UiQueue.QueuedVertex A, UiQueue.QueuedVertex C)>();
+        var order = q.Order().ToList();
+        int at = 0;
+        foreach (var (texture, vertices) in q.Describe())
+        {
+            for (int k = at; k < at + vertices; k += 4) quads.Add((texture == 77, order[k], order[k + 2]));
+            at += vertices;
+        }
+        // the picture's own mapping of the frame: the nine cells' lines on the screen and in the picture
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        NineSlice.Grid(slice, 256, 256, width, height, radius, fx, fy, u, v);
+        static float Map(float p, float from, float size, ReadOnlySpan<float> f, ReadOnlySpan<float> t)
+        {
+            float a = (p - from) / size;
+            int i = a < f[1] ? 0 : a < f[2] ? 1 : 2;
+            return t[i] + (t[i + 1] - t[i]) * (a - f[i]) / (f[i + 1] - f[i]);
+        }
+        int white = 0, framed = 0;
+        for (float y = r.Y + 0.13f; y < r.YMax; y += 0.71f)
+            for (float x = r.X + 0.13f; x < r.XMax; x += 0.71f)
+            {
+                var hits = quads.Where(k => x > k.A.X && x < k.C.X && y > k.A.Y && y < k.C.Y).ToList();
+                Assert.True(hits.Count == 1, $"({x}, {y}) lies in {hits.Count} pieces");
+                var hit = hits[0];
+                if (!hit.Framed) { white++; continue; }
+                framed++;
+                float hu = hit.A.U + (hit.C.U - hit.A.U) * (x - hit.A.X) / (hit.C.X - hit.A.X);
+                float hv = hit.A.V + (hit.C.V - hit.A.V) * (y - hit.A.Y) / (hit.C.Y - hit.A.Y);
+                Assert.Equal(Map(x, r.X, width, fx, u), hu, 4);
+                Assert.Equal(Map(y, r.Y, height, fy, v), hv, 4);
+            }
+        Assert.True(white > 0 && framed > 0);
+    }
 }
+

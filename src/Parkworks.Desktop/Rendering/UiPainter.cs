@@ -134,7 +134,7 @@ internal sealed unsafe class UiPainter
     /// outer strips of the edges from the picture, the middle and the edges' inner strips (plain white in the
     /// picture at the levels sampled there, see <see cref="PlainRims"/>) with the white texture.
     /// </summary>
-    private static void Sliced(UiQueue q, RectF r, Texture2D tex, Slice s, float radius, RColor col)
+    internal static void Sliced(UiQueue q, RectF r, Texture2D tex, Slice s, float radius, RColor col)
     {
         Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
         NineSlice.Grid(s, tex.Width, tex.Height, r.Width, r.Height, radius, fx, fy, u, v);
