@@ -27,8 +27,7 @@ internal sealed class UiQueue
         public Plainness Plain;
     }
 
-    // Opaque: hides what is under it; Cover: opaque and cut into what is under it
-    private enum Plainness : byte { No, Plain, Opaque, Cover }
+    private enum Plainness : byte { No, Plain, Opaque }
 
     private struct Run
     {
@@ -50,7 +49,7 @@ internal sealed class UiQueue
     private int _vertexCount, _pieceCount, _runCount;
 
     private readonly CoveredMiddles _covered = new();
-    private bool _cut, _plain, _cover;
+    private bool _cut, _plain;
 
     private bool _open;
     private uint _texture;
@@ -76,16 +75,8 @@ internal sealed class UiQueue
 
     public void Color(RColor c) => _color = c;
 
-    /// <summary>
-    /// Marks the open piece as plain: one upright quad of one colour in a texture of one colour. An opaque one is cut
-    /// into the plain pieces under it unless <paramref name="cover"/> is false (a thin strip would cut them to shreds
-    /// for a few pixels).
-    /// </summary>
-    public void Plain(bool cover = true)
-    {
-        _plain = true;
-        _cover = cover;
-    }
+    /// <summary>Marks the open piece as plain: one upright quad of one colour in a texture of one colour.</summary>
+    public void Plain() => _plain = true;
 
     public void Vertex(float x, float y, float u, float v)
     {
@@ -106,7 +97,7 @@ internal sealed class UiQueue
         var bounds = new RectF(_x0, _y0, _x1 - _x0, _y1 - _y0);
         if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
         int p = _pieceCount++;
-        var plain = !_plain || count != 4 || _mode != DrawMode.Quads ? Plainness.No : _color.A != 255 ? Plainness.Plain : _cover ? Plainness.Cover : Plainness.Opaque;
+        var plain = !_plain || count != 4 || _mode != DrawMode.Quads ? Plainness.No : _color.A == 255 ? Plainness.Opaque : Plainness.Plain;
         _pieces[p] = new Piece { First = _first, Count = count, Next = -1, Bounds = bounds, Plain = plain };
 
         // the earliest run of this texture after the last run holding something this piece overlaps
@@ -164,7 +155,7 @@ internal sealed class UiQueue
         if (_cut) return;
         _cut = true;
         int opaque = 0;
-        for (int p = 0; p < _pieceCount; p++) if (_pieces[p].Plain == Plainness.Cover) opaque++;
+        for (int p = 0; p < _pieceCount; p++) if (_pieces[p].Plain == Plainness.Opaque) opaque++;
         if (opaque == 0) return;
         Fold();
         _covered.Clear();
@@ -173,11 +164,11 @@ internal sealed class UiQueue
             ref var piece = ref _pieces[p];
             if (piece.Plain == Plainness.No) continue;
             var b = piece.Bounds;
-            _covered.Add(p, piece.Plain == Plainness.Cover, b.X, b.XMax, b.Y, b.YMax, 1.0, 0.0, 1.0, 0.0);
+            _covered.Add(p, piece.Plain == Plainness.Opaque, b.X, b.XMax, b.Y, b.YMax, 1.0, 0.0, 1.0, 0.0);
         }
         for (int p = 0; p < _pieceCount; p++)
         {
-            if (_pieces[p].Plain == Plainness.No || !Covered(p) || !_covered.Pieces(p, out var cuts)) continue;
+            if (_pieces[p].Plain == Plainness.No || !_covered.Pieces(p, out var cuts)) continue;
             // the piece's corners give way to its cut pieces' (none when all of it is hidden)
             var first = _vertices[_pieces[p].First];
             int at = _vertexCount;
@@ -214,7 +205,7 @@ internal sealed class UiQueue
             {
                 ref var under = ref _pieces[i];
                 if (under.Count == 0 || !Inside(under.Bounds, top.Bounds) || !Reaches(ref under, top.Bounds)) continue;
-                if (under.Plain >= Plainness.Opaque && under.Bounds == top.Bounds)
+                if (under.Plain == Plainness.Opaque && under.Bounds == top.Bounds)
                 {
                     var c = Over(_vertices[top.First].Color, _vertices[under.First].Color);
                     for (int v = under.First; v < under.First + under.Count; v++) _vertices[v].Color = c;
@@ -261,20 +252,6 @@ internal sealed class UiQueue
     {
         int t = x * y + 128;
         return (t + (t >> 8)) >> 8;
-    }
-
-    // a quick look before cutting: whether a later opaque plain piece overlaps this one by more than a pixel each way
-    // (less could hide no whole pixel of it)
-    private bool Covered(int p)
-    {
-        var b = _pieces[p].Bounds;
-        for (int o = p + 1; o < _pieceCount; o++)
-        {
-            if (_pieces[o].Plain != Plainness.Cover) continue;
-            var c = _pieces[o].Bounds;
-            if (MathF.Min(b.XMax, c.XMax) - MathF.Max(b.X, c.X) > 1f && MathF.Min(b.YMax, c.YMax) - MathF.Max(b.Y, c.Y) > 1f) return true;
-        }
-        return false;
     }
 
     private void Append(float x, float y, QueuedVertex like)
