@@ -125,69 +125,68 @@ public class UiQueueTests
         for (int i = 1; i < runs.Count; i++) Assert.NotEqual(runs[i - 1].Texture, runs[i].Texture);
     }
 
-    public readonly record struct Flat(float X, float Y, float W, float H, byte A, bool Plain = true, byte R = 200);
-
-    // pieces as a screen queues them: a see-through board a quarter pixel off the grid, opaque faces on it (one
-    // reaching past its edge), lock covers lying exactly on faces (one with a number drawn between), an opaque badge
-    public static TheoryData<string, Flat[]> PlainScreens => new()
+    // plain pieces (x, y, w, h, alpha) as a screen queues them: a see-through board a quarter pixel off the grid,
+    // opaque faces on it (one reaching past its edge), a see-through cover on one face and an opaque badge on that
+    public static TheoryData<string, (float X, float Y, float W, float H, byte A)[]> PlainScreens => new()
     {
-        { "board under faces", [new(20.25f, 30.75f, 900.5f, 500f, 219, R: 21), new(60.4f, 70.6f, 124.3f, 88.2f, 255, R: 61), new(260.4f, 70.6f, 124.3f, 88.2f, 255, R: 242),
-            new(860.1f, 100f, 124.3f, 88.2f, 255), new(255.4f, 65.6f, 134.3f, 98.2f, 184, R: 27), new(300.5f, 100.5f, 20f, 20f, 255)] },
-        { "covers on faces", [new(0f, 0f, 600f, 200f, 100), new(10.5f, 10.5f, 100f, 100f, 255, R: 61), new(10.5f, 10.5f, 100f, 100f, 184, R: 27),
-            new(210.5f, 10.5f, 100f, 100f, 255, R: 242), new(230f, 30f, 20f, 20f, 255, Plain: false), new(210.5f, 10.5f, 100f, 100f, 184, R: 27),
-            new(410.5f, 10.5f, 100f, 100f, 255, R: 242), new(410.5f, 10.5f, 100f, 100f, 184, R: 27), new(410.5f, 10.5f, 100f, 100f, 90, R: 250),
-            new(0f, 0f, 600f, 200f, 30), new(60f, 60f, 5f, 5f, 255)] },
+        { "board under faces", [(20.25f, 30.75f, 900.5f, 500f, 219), (60.4f, 70.6f, 124.3f, 88.2f, 255), (260.4f, 70.6f, 124.3f, 88.2f, 255),
+            (860.1f, 100f, 124.3f, 88.2f, 255), (255.4f, 65.6f, 134.3f, 98.2f, 184), (300.5f, 100.5f, 20f, 20f, 255)] },
+        { "cover over cover", [(0f, 0f, 300f, 200f, 100), (10.5f, 10.5f, 100f, 100f, 255), (50.2f, 50.2f, 100f, 100f, 255), (0f, 0f, 300f, 200f, 30), (60f, 60f, 5f, 5f, 255)] },
     };
 
     [Theory]
     [MemberData(nameof(PlainScreens))]
-    public void Plain_pieces_cut_or_folded_leave_every_pixel_the_colour_it_had(string name, Flat[] boxes)
+    public void Plain_pieces_leave_out_only_pixels_a_later_opaque_one_paints_over(string name, (float X, float Y, float W, float H, byte A)[] boxes)
     {
-        // a sample's colour (one channel: the pieces' differ in it) after the pieces covering it are blended in the
-        // order sent, as the software GL blends 8-bit colours
-        static int Shade(List<UiQueue.QueuedVertex> order, float x, float y)
+        // at each sample (pixel centres and points a multisampled pixel takes) the pieces covering it, in the order sent,
+        // from the last opaque one on: what the pixel ends up showing
+        static List<int> Seen(List<UiQueue.QueuedVertex> order, float x, float y)
         {
-            var c = new Color((byte)90, (byte)90, (byte)90, (byte)255);
+            var seen = new List<int>();
             for (int v = 0; v < order.Count; v += 4)
             {
                 float x0 = Math.Min(order[v].X, order[v + 2].X), x1 = Math.Max(order[v].X, order[v + 2].X);
                 float y0 = Math.Min(order[v].Y, order[v + 2].Y), y1 = Math.Max(order[v].Y, order[v + 2].Y);
-                if (x >= x0 && x < x1 && y >= y0 && y < y1) c = UiQueue.Over(order[v].Color, c);
+                if (x < x0 || x >= x1 || y < y0 || y >= y1) continue;
+                int piece = (int)order[v].U;
+                if (order[v].Color.A == 255) seen.Clear();
+                if (seen.Count == 0 || seen[^1] != piece) seen.Add(piece);
             }
-            return c.R;
+            return seen;
         }
-        List<UiQueue.QueuedVertex> Sent(bool plain, out int pieces)
+        UiQueue Queue(bool plain)
         {
             var q = new UiQueue();
             for (int i = 0; i < boxes.Length; i++)
             {
                 var b = boxes[i];
                 q.Begin(DrawMode.Quads, 1);
-                q.Color(new Color(b.R, (byte)255, (byte)255, b.A));
+                q.Color(new Color((byte)255, (byte)255, (byte)255, b.A));
                 q.Vertex(b.X, b.Y, i, 0);
                 q.Vertex(b.X, b.Y + b.H, i, 0);
                 q.Vertex(b.X + b.W, b.Y + b.H, i, 0);
                 q.Vertex(b.X + b.W, b.Y, i, 0);
-                if (plain && b.Plain) q.Plain();
+                if (plain) q.Plain();
                 q.End();
             }
             q.Cut();
-            var order = q.Order().ToList();
-            pieces = order.Select(v => (int)v.U).Distinct().Count();
-            return order;
+            return q;
         }
-        var whole = Sent(plain: false, out _);
-        var cut = Sent(plain: true, out int left);
-        // samples at pixel centres and at points a multisampled pixel takes
+        var whole = Queue(plain: false).Order().ToList();
+        var cut = Queue(plain: true).Order().ToList();
         float right = boxes.Max(b => b.X + b.W), bottom = boxes.Max(b => b.Y + b.H);
+        int left = 0;
         for (float y = 0.25f; y < bottom + 1; y += 1.5f)
             for (float x = 0.25f; x < right + 1; x += 1.5f)
             {
-                int want = Shade(whole, x, y), got = Shade(cut, x, y);
-                if (want != got) Assert.Fail($"{name}: ({x}, {y}) is {got}, not {want}");
+                var want = Seen(whole, x, y);
+                Assert.True(want.SequenceEqual(Seen(cut, x, y)), $"{name}: ({x}, {y}) shows {string.Join(",", Seen(cut, x, y))}, not {string.Join(",", want)}");
+                left += want.Count;
             }
-        // the board is cut under the faces, and the three covers lying alone on a face are not drawn
-        Assert.True(cut.Where((v, k) => k % 4 == 0 && v.U == 0).Count() > 1, $"{name}: the first piece was not cut");
-        if (name == "covers on faces") Assert.Equal(boxes.Length - 3, left);
+        Assert.True(left > 0);
+        // the board's pixels under a face are not drawn at all
+        var under = cut.Where((v, k) => k % 4 == 0 && v.U == 0).Count();
+        Assert.True(under > 1, $"{name}: the first piece was not cut");
     }
 }
+

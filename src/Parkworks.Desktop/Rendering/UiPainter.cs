@@ -159,20 +159,19 @@ internal sealed unsafe class UiPainter
         Cell(q, x[0], y[1], gx1, y[2], u[0], v[1], su1, v[2]);
         Cell(q, gx2, y[1], x[3], y[2], su2, v[1], u[3], v[2]);
         q.End();
-        // each a plain piece of its own, so a cover on it can fold into it
-        PlainCell(q, x[1], gy1, x[2], y[1], col);
-        PlainCell(q, x[1], y[2], x[2], gy2, col);
-        PlainCell(q, gx1, y[1], x[1], y[2], col);
-        PlainCell(q, x[2], y[1], gx2, y[2], col);
-        PlainCell(q, x[1], y[1], x[2], y[2], col);
-    }
-
-    private static void PlainCell(UiQueue q, float x0, float y0, float x1, float y1, RColor col)
-    {
-        if (x1 <= x0 || y1 <= y0) return;
+        if (gx1 < x[1] || gy1 < y[1])
+        {
+            q.Begin(DrawMode.Quads, White);
+            q.Color(col);
+            Cell(q, x[1], gy1, x[2], y[1], 0f, 0f, 1f, 1f);
+            Cell(q, x[1], y[2], x[2], gy2, 0f, 0f, 1f, 1f);
+            Cell(q, gx1, y[1], x[1], y[2], 0f, 0f, 1f, 1f);
+            Cell(q, x[2], y[1], gx2, y[2], 0f, 0f, 1f, 1f);
+            q.End();
+        }
         q.Begin(DrawMode.Quads, White);
         q.Color(col);
-        Cell(q, x0, y0, x1, y1, 0f, 0f, 1f, 1f);
+        Cell(q, x[1], y[1], x[2], y[2], u[1], v[1], u[2], v[2]);
         q.Plain();
         q.End();
     }

@@ -157,7 +157,6 @@ internal sealed class UiQueue
         int opaque = 0;
         for (int p = 0; p < _pieceCount; p++) if (_pieces[p].Plain == Plainness.Opaque) opaque++;
         if (opaque == 0) return;
-        Fold();
         _covered.Clear();
         for (int p = 0; p < _pieceCount; p++)
         {
@@ -185,73 +184,6 @@ internal sealed class UiQueue
             piece.First = at;
             piece.Count = _vertexCount - at;
         }
-    }
-
-    // pieces looked back over for the opaque one a see-through plain piece lies on
-    private const int FoldBack = 64;
-
-    /// <summary>
-    /// A see-through plain piece lying exactly on an opaque plain one, with nothing drawn between them there (a lock's
-    /// cover on a button's face), is folded into it: the face takes the colour the blend would leave, and the cover
-    /// is not drawn. The colour is worked out as the rasteriser blends 8-bit colours, so the pixels stay the same.
-    /// </summary>
-    private void Fold()
-    {
-        for (int j = 1; j < _pieceCount; j++)
-        {
-            ref var top = ref _pieces[j];
-            if (top.Plain != Plainness.Plain || top.Count == 0) continue;
-            for (int i = j - 1; i >= Math.Max(0, j - FoldBack); i--)
-            {
-                ref var under = ref _pieces[i];
-                if (under.Count == 0 || !Inside(under.Bounds, top.Bounds) || !Reaches(ref under, top.Bounds)) continue;
-                if (under.Plain == Plainness.Opaque && under.Bounds == top.Bounds)
-                {
-                    var c = Over(_vertices[top.First].Color, _vertices[under.First].Color);
-                    for (int v = under.First; v < under.First + under.Count; v++) _vertices[v].Color = c;
-                    _runs[top.Run].Vertices -= top.Count;
-                    top.Count = 0;
-                    top.Plain = Plainness.No;
-                }
-                break;
-            }
-        }
-    }
-
-    // whether any quad or triangle of a piece shares some of the rectangle's inside (a ring round it does not)
-    private bool Reaches(ref Piece piece, RectF r)
-    {
-        int step = _runs[piece.Run].Mode == DrawMode.Quads ? 4 : 3;
-        for (int v = piece.First; v + step <= piece.First + piece.Count; v += step)
-        {
-            float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
-            for (int k = v; k < v + step; k++)
-            {
-                ref var p = ref _vertices[k];
-                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X); y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
-            }
-            if (x0 < r.XMax && r.X < x1 && y0 < r.YMax && r.Y < y1) return true;
-        }
-        return false;
-    }
-
-    // whether two rectangles share any of their inside (meeting at an edge they share no pixel)
-    private static bool Inside(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    /// <summary>An 8-bit colour blended over an opaque one as the software GL does it: each product rounded, then added.</summary>
-    internal static RColor Over(RColor src, RColor dst)
-    {
-        int a = src.A;
-        return new RColor(Over(src.R, dst.R, a), Over(src.G, dst.G, a), Over(src.B, dst.B, a), (byte)255);
-    }
-
-    private static byte Over(int s, int d, int a) => (byte)Math.Min(255, Mul(s, a) + Mul(d, 255 - a));
-
-    // x * y / 255, rounded
-    private static int Mul(int x, int y)
-    {
-        int t = x * y + 128;
-        return (t + (t >> 8)) >> 8;
     }
 
     private void Append(float x, float y, QueuedVertex like)
