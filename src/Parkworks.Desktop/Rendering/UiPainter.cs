@@ -172,7 +172,6 @@ internal sealed unsafe class UiPainter
         q.Begin(DrawMode.Quads, White);
         q.Color(col);
         Cell(q, x[1], y[1], x[2], y[2], u[1], v[1], u[2], v[2]);
-        q.Plain();
         q.End();
     }
 
@@ -194,7 +193,6 @@ internal sealed unsafe class UiPainter
         q.Vertex(rec.X, rec.Y + rec.Height, 0f, 1f);
         q.Vertex(rec.X + rec.Width, rec.Y + rec.Height, 1f, 1f);
         q.Vertex(rec.X + rec.Width, rec.Y, 1f, 0f);
-        if (texture == White) q.Plain();
         q.End();
     }
 

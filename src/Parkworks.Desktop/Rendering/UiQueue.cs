@@ -8,9 +8,7 @@ namespace Parkworks.Desktop.Rendering;
 /// The screen UI's pieces (a panel's frame, its middle, a line of text, an icon), kept for the end of the frame and
 /// sent in as few draws as their textures allow. A piece joins the earliest draw of its texture that comes after
 /// everything queued before it that it overlaps, so each pixel is blended in the order it was asked for while
-/// panels, outlines, icons and text of many buttons go in one draw each instead of one per button. A plain piece
-/// (one upright quad of one colour, the white texture) leaves out the whole pixels a later opaque plain piece hides
-/// (see <see cref="CoveredMiddles"/>): a board under its buttons' faces shades only what shows.
+/// panels, outlines, icons and text of many buttons go in one draw each instead of one per button.
 /// </summary>
 internal sealed class UiQueue
 {
@@ -22,12 +20,9 @@ internal sealed class UiQueue
 
     private struct Piece
     {
-        public int First, Count, Next, Run;
+        public int First, Count, Next;
         public RectF Bounds;
-        public Plainness Plain;
     }
-
-    private enum Plainness : byte { No, Plain, Opaque }
 
     private struct Run
     {
@@ -48,9 +43,6 @@ internal sealed class UiQueue
     private Run[] _runs = new Run[32];
     private int _vertexCount, _pieceCount, _runCount;
 
-    private readonly CoveredMiddles _covered = new();
-    private bool _cut, _plain;
-
     private bool _open;
     private uint _texture;
     private DrawMode _mode;
@@ -65,7 +57,6 @@ internal sealed class UiQueue
     public void Begin(DrawMode mode, uint texture)
     {
         _open = true;
-        _plain = false;
         _mode = mode;
         _texture = texture;
         _first = _vertexCount;
@@ -74,9 +65,6 @@ internal sealed class UiQueue
     }
 
     public void Color(RColor c) => _color = c;
-
-    /// <summary>Marks the open piece as plain: one upright quad of one colour in a texture of one colour.</summary>
-    public void Plain() => _plain = true;
 
     public void Vertex(float x, float y, float u, float v)
     {
@@ -97,8 +85,7 @@ internal sealed class UiQueue
         var bounds = new RectF(_x0, _y0, _x1 - _x0, _y1 - _y0);
         if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
         int p = _pieceCount++;
-        var plain = !_plain || count != 4 || _mode != DrawMode.Quads ? Plainness.No : _color.A == 255 ? Plainness.Opaque : Plainness.Plain;
-        _pieces[p] = new Piece { First = _first, Count = count, Next = -1, Bounds = bounds, Plain = plain };
+        _pieces[p] = new Piece { First = _first, Count = count, Next = -1, Bounds = bounds };
 
         // the earliest run of this texture after the last run holding something this piece overlaps
         int target = -1;
@@ -116,10 +103,8 @@ internal sealed class UiQueue
             if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
             target = _runCount++;
             _runs[target] = new Run { Texture = _texture, Mode = _mode, Head = p, Tail = p, Vertices = count, Bounds = bounds };
-            _pieces[p].Run = target;
             return;
         }
-        _pieces[p].Run = target;
         ref var t = ref _runs[target];
         _pieces[t.Tail].Next = p;
         t.Tail = p;
@@ -145,57 +130,10 @@ internal sealed class UiQueue
         return new RectF(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
     }
 
-    /// <summary>
-    /// Cuts the plain pieces that later opaque plain pieces partly hide down to what shows (once; a flush does it).
-    /// Those come after them wherever they overlap, so the hidden pixels are painted over whatever was under them.
-    /// </summary>
-    public void Cut()
-    {
-        End();
-        if (_cut) return;
-        _cut = true;
-        int opaque = 0;
-        for (int p = 0; p < _pieceCount; p++) if (_pieces[p].Plain == Plainness.Opaque) opaque++;
-        if (opaque == 0) return;
-        _covered.Clear();
-        for (int p = 0; p < _pieceCount; p++)
-        {
-            ref var piece = ref _pieces[p];
-            if (piece.Plain == Plainness.No) continue;
-            var b = piece.Bounds;
-            _covered.Add(p, piece.Plain == Plainness.Opaque, b.X, b.XMax, b.Y, b.YMax, 1.0, 0.0, 1.0, 0.0);
-        }
-        for (int p = 0; p < _pieceCount; p++)
-        {
-            if (_pieces[p].Plain == Plainness.No || !_covered.Pieces(p, out var cuts)) continue;
-            // the piece's corners give way to its cut pieces' (none when all of it is hidden)
-            var first = _vertices[_pieces[p].First];
-            int at = _vertexCount;
-            for (int c = 0; c < cuts.Length; c++)
-            {
-                var k = cuts[c];
-                Append(k.X0, k.Y0, first);
-                Append(k.X0, k.Y1, first);
-                Append(k.X1, k.Y1, first);
-                Append(k.X1, k.Y0, first);
-            }
-            ref var piece = ref _pieces[p];
-            _runs[piece.Run].Vertices += _vertexCount - at - piece.Count;
-            piece.First = at;
-            piece.Count = _vertexCount - at;
-        }
-    }
-
-    private void Append(float x, float y, QueuedVertex like)
-    {
-        if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        _vertices[_vertexCount++] = like with { X = x, Y = y };
-    }
-
     /// <summary>Sends every run to the window's batch, in order, and empties the queue.</summary>
     public void Flush()
     {
-        Cut();
+        End();
         for (int r = 0; r < _runCount; r++)
         {
             ref var run = ref _runs[r];
@@ -241,6 +179,6 @@ internal sealed class UiQueue
     public void Clear()
     {
         _vertexCount = _pieceCount = _runCount = 0;
-        _open = _cut = false;
+        _open = false;
     }
 }
