@@ -62,6 +62,8 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly CameraPoses _cameraPoses = new();
     private readonly CoveredMiddles _covered = new();
     private bool _coverDrawn;
+    // screen pixels a world unit in an orthographic view (0 in a perspective one), for the frames' plain strips
+    private float _flatPixels;
     // the pose each gathered thing is drawn at this frame, by index
     private Matrix4x4[] _meshWorld = new Matrix4x4[256], _spriteWorld = new Matrix4x4[64], _labelWorld = new Matrix4x4[64];
     private ParticleVertex[] _particleVertices = new ParticleVertex[4 * 256];
@@ -385,6 +387,7 @@ internal sealed unsafe class Renderer : IDisposable
         // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
         // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
+        _flatPixels = cam.Orthographic ? h / (2f * (float)cam.OrthographicSize) : 0f;
         _coverDrawn = cam.Orthographic && FindCovered(view, (float)(cam.OrthographicSize * aspect), cam.OrthographicSize, x, glY, w, h);
         if (_itemCount > 0) { Batch.Flush(); Raylib.BeginShaderMode(_cutout.Shader); }
         for (int i = 0; i < _itemCount; i++)
@@ -842,20 +845,33 @@ internal sealed unsafe class Renderer : IDisposable
             // the middle is plain white in the picture: the one-texel white texture gives the same pixels for less
             // work per pixel; drawn first when the batch is already white, so neighbouring frames share their draws
             bool middleFirst = Batch.CurrentTexture == _white.Id;
-            if (middleFirst) SliceMiddle(m, half, size, fx, fy, col, item);
+            Span<float> x = stackalloc float[6], y = stackalloc float[6];
+            for (int k = 0; k < 4; k++) { x[k] = -half.X + fx[k] * size.X; y[k] = half.Y - fy[k] * size.Y; }
+            // in a flat view the edges' inner strips are plain white where sampled (see PlainRims): x[4], x[5] and
+            // y[4], y[5] are where the picture stops being needed on each side
+            float tx = 1f, ty = 1f;
+            if (_flatPixels > 0f)
+            {
+                float px = _flatPixels * new Vector3(m.M11, m.M12, m.M13).Length(), py = _flatPixels * new Vector3(m.M21, m.M22, m.M23).Length();
+                var depths = PlainRims.Panel();
+                tx = PlainRims.Textured(depths, slice, (u[1] - u[0]) * tex.Width, (x[1] - x[0]) * px, (v[2] - v[1]) * tex.Height, (y[1] - y[2]) * py);
+                ty = PlainRims.Textured(depths, slice, (v[1] - v[0]) * tex.Height, (y[0] - y[1]) * py, (u[2] - u[1]) * tex.Width, (x[2] - x[1]) * px);
+            }
+            x[4] = x[0] + tx * (x[1] - x[0]); x[5] = x[3] - tx * (x[3] - x[2]);
+            y[4] = y[0] + ty * (y[1] - y[0]); y[5] = y[3] - ty * (y[3] - y[2]);
+            if (middleFirst) SliceMiddle(m, half, size, fx, fy, col, item, x, y);
             Batch.Begin(DrawMode.Quads, tex.Id, 32);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            for (int j = 0; j < 3; j++)
-                for (int i = 0; i < 3; i++)
-                {
-                    if (i == 1 && j == 1) continue;
-                    float x0 = -half.X + fx[i] * size.X, x1 = -half.X + fx[i + 1] * size.X;
-                    float y0 = half.Y - fy[j] * size.Y, y1 = half.Y - fy[j + 1] * size.Y;
-                    if (x1 <= x0 || y0 <= y1) continue;
-                    Quad(m, x0, y0, x1, y1, 0f, u[i], v[j], u[i + 1], v[j + 1]);
-                }
+            Cell(m, x[0], y[0], x[1], y[1], u[0], v[0], u[1], v[1]);
+            Cell(m, x[2], y[0], x[3], y[1], u[2], v[0], u[3], v[1]);
+            Cell(m, x[0], y[2], x[1], y[3], u[0], v[2], u[1], v[3]);
+            Cell(m, x[2], y[2], x[3], y[3], u[2], v[2], u[3], v[3]);
+            Cell(m, x[1], y[0], x[2], y[4], u[1], v[0], u[2], v[0] + ty * (v[1] - v[0]));
+            Cell(m, x[1], y[5], x[2], y[3], u[1], v[3] - ty * (v[3] - v[2]), u[2], v[3]);
+            Cell(m, x[0], y[1], x[4], y[2], u[0], v[1], u[0] + tx * (u[1] - u[0]), v[2]);
+            Cell(m, x[5], y[1], x[3], y[2], u[3] - tx * (u[3] - u[2]), v[1], u[3], v[2]);
             Batch.End();
-            if (!middleFirst) SliceMiddle(m, half, size, fx, fy, col, item);
+            if (!middleFirst) SliceMiddle(m, half, size, fx, fy, col, item, x, y);
             return;
         }
         Batch.Begin(DrawMode.Quads, tex.Id, 4);
@@ -864,8 +880,19 @@ internal sealed unsafe class Renderer : IDisposable
         Batch.End();
     }
 
-    private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col, int item)
+    private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col, int item, Span<float> x, Span<float> y)
     {
+        if (x[4] < x[1] || y[4] > y[1])
+        {
+            // the edges' plain inner strips round the middle
+            Batch.Begin(DrawMode.Quads, _white.Id, 16);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Cell(m, x[1], y[4], x[2], y[1], 0f, 0f, 1f, 1f);
+            Cell(m, x[1], y[2], x[2], y[5], 0f, 0f, 1f, 1f);
+            Cell(m, x[4], y[1], x[1], y[2], 0f, 0f, 1f, 1f);
+            Cell(m, x[2], y[1], x[5], y[2], 0f, 0f, 1f, 1f);
+            Batch.End();
+        }
         float x0 = -half.X + fx[1] * size.X, x1 = -half.X + fx[2] * size.X;
         float y0 = half.Y - fy[1] * size.Y, y1 = half.Y - fy[2] * size.Y;
         if (x1 <= x0 || y0 <= y1) return;
@@ -887,6 +914,12 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Quad(m, x0, y0, x1, y1, 0f, 0f, 0f, 1f, 1f);
         Batch.End();
+    }
+
+    // a frame's cell from (x0, y0) top left to (x1, y1) bottom right, unless it is empty
+    private static void Cell(Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        if (x1 > x0 && y0 > y1) Quad(m, x0, y0, x1, y1, 0f, u0, v0, u1, v1);
     }
 
     /// <summary>A quad in an object's XY plane from (x0, y0) top left to (x1, y1) bottom right, at local depth z.</summary>

@@ -1,0 +1,147 @@
+using Parkworks.Desktop.Rendering;
+
+namespace Parkworks.Desktop.Tests;
+
+/// <summary>
+/// The inner strips of a framed picture's edges drawn plain white: past the measured depth every linear sample of
+/// every level in the edge bands reads only white texels, so the strip's pixels are the picture's to the bit.
+/// </summary>
+public class PlainRimsTests
+{
+    // a 64-texel frame: 2 texels of clear margin, a grey line 4 to 6 texels in on every side, white inside
+    private static byte[] Framed(out Slice slice)
+    {
+        slice = new Slice(2f, 14f, 12f, 6f);
+        var rgba = new byte[64 * 64 * 4];
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                int edge = Math.Min(Math.Min(x, y), Math.Min(63 - x, 63 - y));
+                byte c = edge is >= 4 and <= 6 ? (byte)150 : (byte)255;
+                int o = (y * 64 + x) * 4;
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = c;
+                rgba[o + 3] = edge < 2 ? (byte)0 : (byte)255;
+            }
+        return rgba;
+    }
+
+    public static TheoryData<string> Pictures() => new() { "framed", "panel" };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Past_the_depth_every_sample_of_every_level_in_the_edge_bands_is_white(string picture)
+    {
+        int w, h, levels;
+        byte[] chain;
+        Slice s;
+        if (picture == "panel")
+        {
+            var px = IconPainter.Paint("panel");
+            (w, h, s) = (px.Width, px.Height, IconPainter.SliceOf("panel")!.Value);
+            chain = MipChain.Build(w, h, px.ToRgba8(), out levels);
+        }
+        else
+        {
+            (w, h) = (64, 64);
+            chain = MipChain.Build(w, h, Framed(out s), out levels);
+        }
+        var depths = PlainRims.Measure(w, h, levels, chain, s);
+        float inner = s.Inset + s.Border;
+        Assert.Contains(depths, d => d < inner);
+        int at = 0;
+        for (int l = 0; l < levels; l++)
+        {
+            var (lw, lh) = MipChain.SizeOf(w, h, l);
+            float k = w / (float)lw;
+            // the left band, read as GL reads a level: two taps across at floor(x / k - 0.5), rows alike
+            for (float x = depths[l]; depths[l] < inner && x <= inner; x += 0.125f)
+                for (float y = inner; y <= h - inner; y += 0.5f)
+                    foreach (var (tx, ty) in Taps(x, y, k, lw, lh))
+                    {
+                        // the band on each side: left, right, top and bottom
+                        if (!White(chain, at, lw, tx, ty) || !White(chain, at, lw, lw - 1 - tx, ty)
+                            || !White(chain, at, lw, ty, tx) || !White(chain, at, lw, ty, lw - 1 - tx))
+                            Assert.Fail($"level {l}: a tap {x} texels in is not plain white");
+                    }
+            at += lw * lh * 4;
+        }
+        if (picture == "framed") Assert.Equal(8.5f, depths[0]);
+    }
+
+    private static IEnumerable<(int X, int Y)> Taps(float x, float y, float k, int w, int h)
+    {
+        int x0 = (int)MathF.Floor(x / k - 0.5f), y0 = (int)MathF.Floor(y / k - 0.5f);
+        for (int j = 0; j < 2; j++)
+            for (int i = 0; i < 2; i++) yield return (Math.Clamp(x0 + i, 0, w - 1), Math.Clamp(y0 + j, 0, h - 1));
+    }
+
+    private static bool White(byte[] chain, int at, int w, int x, int y)
+    {
+        int o = at + (y * w + x) * 4;
+        return chain[o] == 255 && chain[o + 1] == 255 && chain[o + 2] == 255 && chain[o + 3] == 255;
+    }
+
+    [Fact]
+    public void The_strip_shrinks_as_the_draw_is_minified_and_is_gone_when_no_sampled_level_is_plain()
+    {
+        var chain = MipChain.Build(64, 64, Framed(out var s), out int levels);
+        var depths = PlainRims.Measure(64, 64, levels, chain, s);
+        // at full size the level below is sampled too; the picture is needed up to the deeper of the two
+        float near = PlainRims.Textured(depths, s, 14f, 14f, 40f, 200f);
+        Assert.Equal((MathF.Max(depths[0], depths[1]) - s.Inset) / 14f, near, 4);
+        float far = PlainRims.Textured(depths, s, 14f, 5f, 40f, 60f);
+        Assert.True(far > near);
+        Assert.Equal(1f, PlainRims.Textured(depths, s, 14f, 0.5f, 40f, 4f));
+        Assert.Equal(1f, PlainRims.Textured(depths, s, 14f, 0f, 40f, 4f));
+    }
+
+    public static TheoryData<float, float, float> Frames() => new()
+    {
+        // a level button, the level board, a small chip and the loading bar's fill
+        { 160f, 124f, 18f }, { 1040f, 520f, 22f }, { 30.5f, 20.25f, 9f }, { 510f, 18f, 9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_frame_is_tiled_once_and_its_textured_cells_keep_the_pictures_mapping(float width, float height, float radius)
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        var tex = new Raylib_cs.Texture2D { Id = 77, Width = 256, Height = 256 };
+        var r = new Engine.RectF(100.25f, 50.5f, width, height);
+        var q = new UiQueue();
+        UiPainter.Sliced(q, r, tex, slice, radius, new Raylib_cs.Color(200, 100, 50, 255));
+        var quads = new List<(bool Framed, UiQueue.QueuedVertex A, UiQueue.QueuedVertex C)>();
+        var order = q.Order().ToList();
+        int at = 0;
+        foreach (var (texture, vertices) in q.Describe())
+        {
+            for (int k = at; k < at + vertices; k += 4) quads.Add((texture == 77, order[k], order[k + 2]));
+            at += vertices;
+        }
+        // the picture's own mapping of the frame: the nine cells' lines on the screen and in the picture
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        NineSlice.Grid(slice, 256, 256, width, height, radius, fx, fy, u, v);
+        static float Map(float p, float from, float size, ReadOnlySpan<float> f, ReadOnlySpan<float> t)
+        {
+            float a = (p - from) / size;
+            int i = a < f[1] ? 0 : a < f[2] ? 1 : 2;
+            return t[i] + (t[i + 1] - t[i]) * (a - f[i]) / (f[i + 1] - f[i]);
+        }
+        int white = 0, framed = 0;
+        for (float y = r.Y + 0.13f; y < r.YMax; y += 0.71f)
+            for (float x = r.X + 0.13f; x < r.XMax; x += 0.71f)
+            {
+                var hits = quads.Where(k => x > k.A.X && x < k.C.X && y > k.A.Y && y < k.C.Y).ToList();
+                Assert.True(hits.Count == 1, $"({x}, {y}) lies in {hits.Count} pieces");
+                var hit = hits[0];
+                if (!hit.Framed) { white++; continue; }
+                framed++;
+                float hu = hit.A.U + (hit.C.U - hit.A.U) * (x - hit.A.X) / (hit.C.X - hit.A.X);
+                float hv = hit.A.V + (hit.C.V - hit.A.V) * (y - hit.A.Y) / (hit.C.Y - hit.A.Y);
+                Assert.Equal(Map(x, r.X, width, fx, u), hu, 4);
+                Assert.Equal(Map(y, r.Y, height, fy, v), hv, 4);
+            }
+        Assert.True(white > 0 && framed > 0);
+    }
+}
+
