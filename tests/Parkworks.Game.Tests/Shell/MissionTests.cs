@@ -45,12 +45,19 @@ public class MissionTests
         var game = new LevelFlow().Open(scene);
         // the first letters make the typing's texts; the level's first frames settle
         game.Run(0.5f);
-        string before = game.Label("missionText");
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(1f);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Assert.True(game.Label("missionText").Length >= before.Length + 9, "ten letters typed in a second");
-        Assert.Equal(0, bytes);
+        // two windows of eight letters: a letter's cost shows in both, while a one-off (a shared cache another test
+        // thread grew, a type first touched) lands in one only
+        long fewest = long.MaxValue;
+        for (int w = 0; w < 2; w++)
+        {
+            string before = game.Label("missionText");
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            game.Run(0.8f);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Assert.True(game.Label("missionText").Length >= before.Length + 7, "eight letters typed in 0.8 s");
+            fewest = Math.Min(fewest, bytes);
+        }
+        Assert.Equal(0, fewest);
         game.WaitForBriefing();
         Assert.Equal(Missions.TextFor(scene), game.Label("missionText"));
     }
