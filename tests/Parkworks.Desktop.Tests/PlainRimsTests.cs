@@ -95,6 +95,16 @@ public class PlainRimsTests
         Assert.Equal(1f, PlainRims.Textured(depths, s, 14f, 0f, 40f, 4f));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("lock")]
+    public void A_picture_without_a_frame_has_no_plain_depths_and_keeps_its_whole_rim(string? name)
+    {
+        Assert.Null(PlainRims.Of(name));
+        Assert.Equal(1f, PlainRims.Textured(PlainRims.Of(name), IconPainter.SliceOf("panel")!.Value, 40f, 20f, 40f, 100f));
+        Assert.NotNull(PlainRims.Of("panel"));
+    }
+
     public static TheoryData<float, float, float> Frames() => new()
     {
         // a level button, the level board, a small chip and the loading bar's fill
@@ -109,7 +119,7 @@ public class PlainRimsTests
         var tex = new Raylib_cs.Texture2D { Id = 77, Width = 256, Height = 256 };
         var r = new Engine.RectF(100.25f, 50.5f, width, height);
         var q = new UiQueue();
-        UiPainter.Sliced(q, r, tex, slice, radius, new Raylib_cs.Color(200, 100, 50, 255));
+        UiPainter.Sliced(q, r, tex, "panel", slice, radius, new Raylib_cs.Color(200, 100, 50, 255));
         var quads = new List<(bool Framed, UiQueue.QueuedVertex A, UiQueue.QueuedVertex C)>();
         var order = q.Order().ToList();
         int at = 0;

@@ -10,15 +10,20 @@ internal static class PlainRims
     // how much more minified a draw may be than the grid says, for the rasteriser's own estimate of it
     private const float LodSlack = 1.15f;
 
-    private static float[]? _panel;
+    // by picture name, measured once; only framed pictures have an entry
+    private static readonly Dictionary<string, float[]> Depths = new(StringComparer.Ordinal);
 
-    /// <summary>The panel's depths (see <see cref="Measure"/>), painted and measured on first use.</summary>
-    public static float[] Panel()
+    /// <summary>
+    /// The depths (see <see cref="Measure"/>) of the named framed picture, painted and measured on first use; null
+    /// for a picture without a frame's slice, whose rims are then drawn wholly from the picture.
+    /// </summary>
+    public static float[]? Of(string? name)
     {
-        if (_panel is not null) return _panel;
-        var px = IconPainter.Paint("panel");
+        if (name is null || IconPainter.SliceOf(name) is not Slice slice) return null;
+        if (Depths.TryGetValue(name, out var depths)) return depths;
+        var px = IconPainter.Paint(name);
         var chain = MipChain.Build(px.Width, px.Height, px.ToRgba8(), out int levels);
-        return _panel = Measure(px.Width, px.Height, levels, chain, IconPainter.SliceOf("panel")!.Value);
+        return Depths[name] = Measure(px.Width, px.Height, levels, chain, slice);
     }
 
     /// <summary>
@@ -80,9 +85,9 @@ internal static class PlainRims
     /// <paramref name="cellTexels"/> full-size texels (after the inset) across <paramref name="acrossPixels"/> and
     /// <paramref name="alongTexels"/> along <paramref name="alongPixels"/>. 1 is all of it.
     /// </summary>
-    public static float Textured(float[] depths, Slice s, float cellTexels, float acrossPixels, float alongTexels, float alongPixels)
+    public static float Textured(float[]? depths, Slice s, float cellTexels, float acrossPixels, float alongTexels, float alongPixels)
     {
-        if (cellTexels <= 0f || acrossPixels <= 0f || alongPixels <= 0f) return 1f;
+        if (depths is null || cellTexels <= 0f || acrossPixels <= 0f || alongPixels <= 0f) return 1f;
         float rho = MathF.Max(cellTexels / acrossPixels, alongTexels / alongPixels) * LodSlack;
         // trilinear reads the level below the detail and the one above it
         int top = rho < 1f ? 0 : (int)MathF.Floor(MathF.Log2(rho)) + 1;

@@ -853,7 +853,7 @@ internal sealed unsafe class Renderer : IDisposable
             if (_flatPixels > 0f)
             {
                 float px = _flatPixels * new Vector3(m.M11, m.M12, m.M13).Length(), py = _flatPixels * new Vector3(m.M21, m.M22, m.M23).Length();
-                var depths = PlainRims.Panel();
+                var depths = PlainRims.Of(s.Sprite.Texture);
                 tx = PlainRims.Textured(depths, slice, (u[1] - u[0]) * tex.Width, (x[1] - x[0]) * px, (v[2] - v[1]) * tex.Height, (y[1] - y[2]) * py);
                 ty = PlainRims.Textured(depths, slice, (v[1] - v[0]) * tex.Height, (y[0] - y[1]) * py, (u[2] - u[1]) * tex.Width, (x[2] - x[1]) * px);
             }

@@ -108,7 +108,7 @@ internal sealed unsafe class UiPainter
         if (slice is Slice sl)
         {
             float corner = radius > 0 ? radius : NineSlice.NaturalRadius(sl, tex.Width, r.Width, r.Height, scale);
-            Sliced(_queue, r, tex, sl, corner, col);
+            Sliced(_queue, r, tex, img.Sprite!.Texture, sl, corner, col);
         }
         else if (textured && roundness > 0) RoundedTextured(_queue, r, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f), tex.Id, col);
         else if (textured) Quad(_queue, tex.Id, rec, col);
@@ -134,14 +134,14 @@ internal sealed unsafe class UiPainter
     /// outer strips of the edges from the picture, the middle and the edges' inner strips (plain white in the
     /// picture at the levels sampled there, see <see cref="PlainRims"/>) with the white texture.
     /// </summary>
-    internal static void Sliced(UiQueue q, RectF r, Texture2D tex, Slice s, float radius, RColor col)
+    internal static void Sliced(UiQueue q, RectF r, Texture2D tex, string? name, Slice s, float radius, RColor col)
     {
         Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
         NineSlice.Grid(s, tex.Width, tex.Height, r.Width, r.Height, radius, fx, fy, u, v);
         Span<float> x = stackalloc float[4], y = stackalloc float[4];
         for (int k = 0; k < 4; k++) { x[k] = r.X + fx[k] * r.Width; y[k] = r.Y + fy[k] * r.Height; }
         // how deep into each edge the picture is needed, from its outer side (the texels it takes across and along)
-        var depths = PlainRims.Panel();
+        var depths = PlainRims.Of(name);
         float tx = PlainRims.Textured(depths, s, (u[1] - u[0]) * tex.Width, x[1] - x[0], (v[2] - v[1]) * tex.Height, y[2] - y[1]);
         float ty = PlainRims.Textured(depths, s, (v[1] - v[0]) * tex.Height, y[1] - y[0], (u[2] - u[1]) * tex.Width, x[2] - x[1]);
         float gx1 = x[0] + tx * (x[1] - x[0]), gx2 = x[3] - tx * (x[3] - x[2]);
