@@ -67,7 +67,8 @@ public sealed class CharacterMover : Collider
 
     protected internal override void Attach()
     {
-        _hits = new List<ControllerHit>();
+        // room for a move's few touches, so the first in play grows nothing
+        _hits = new List<ControllerHit>(4);
         _verticalSpeed = 0f;
         base.Attach();
     }

@@ -42,6 +42,20 @@ public sealed partial class PhysicsWorld
         _rayPost = RayPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+        ReadyNarrowPhase();
+    }
+
+    /// <summary>
+    /// The narrow phase makes its solver (about 35 KB) the first time a thread uses it: made here, while the scene
+    /// loads, instead of at a character's first touch in play (the main thread's queries are its first use).
+    /// </summary>
+    private static void ReadyNarrowPhase()
+    {
+        var ball = SupportPrimitives.CreateSphere(1f);
+        var ori = JQuaternion.Identity;
+        var a = JVector.Zero;
+        var b = new JVector(1f, 0f, 0f);
+        NarrowPhase.Collision(in ball, in ball, in ori, in ori, in a, in b, out _, out _, out _, out _);
     }
 
     internal JWorld Jitter => _world;

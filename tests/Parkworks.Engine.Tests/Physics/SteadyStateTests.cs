@@ -42,6 +42,39 @@ public class SteadyStateTests
         Assert.True(walker.Get<HitTally>()!.Hits > 400);
     }
 
+    [Fact]
+    public void ACharactersFirstTouchesAllocateNothingOnAThreadNewToThePhysics()
+    {
+        // the narrow phase keeps a solver per thread: a window's main thread may first need it in play, when a
+        // door or a car closes in on its walker
+        static long FirstTouches()
+        {
+            var game = PhysicsFixture.NewGame();
+            var door = game.Box("door", new Vector3(6, 1, 0), new Vector3(0.5f, 2, 4));
+            var walker = game.Create("walker");
+            walker.Transform.Position = new Vector3(0, 3f, 0);
+            var mover = walker.Add<CharacterMover>();
+            mover.Center = new Vector3(0, 0.9f, 0);
+            var tally = walker.Add<HitTally>();
+            // floating, touching nothing until the door comes
+            void Frames(int n) { for (int i = 0; i < n; i++) { mover.Move(new Vector3(0.02f, 0, 0)); game.Step(PhysicsFixture.Frame); } }
+            Frames(10);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // the door swings into the walker, which is pushed out and walks on against it
+            door.Transform.Position = walker.Transform.Position + new Vector3(0.3f, 1f, 0f);
+            Frames(60);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(tally.Hits > 10, $"walker at {walker.Transform.Position}, {tally.Hits} hits");
+            return allocated;
+        }
+        FirstTouches();
+        long onNewThread = -1;
+        var thread = new Thread(() => onNewThread = FirstTouches());
+        thread.Start();
+        thread.Join();
+        Assert.Equal(0, onNewThread);
+    }
+
     private sealed class HitTally : Script
     {
         public int Hits;
