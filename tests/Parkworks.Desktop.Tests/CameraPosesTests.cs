@@ -48,4 +48,23 @@ public class CameraPosesTests
         Assert.All(behind, b => Assert.InRange(b, 0f, 1f));
         Assert.Contains(behind, b => b is > 0.2f and < 0.8f);
     }
+
+    [Fact]
+    public void Cameras_first_drawn_in_play_make_nothing()
+    {
+        var rt = new GameRuntime();
+        var cams = new Camera[8];
+        for (int i = 0; i < cams.Length; i++) cams[i] = rt.Create("Cam" + i).Add<Camera>();
+        var poses = new CameraPoses();
+        poses.BeginDraw(0, rt.Scenes.LoadCount);
+        poses.PoseOf(cams[0], 0.5f);
+        // a camera more every drawn frame, the earlier ones drawn too
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int d = 1; d < cams.Length; d++)
+        {
+            poses.BeginDraw(d, rt.Scenes.LoadCount);
+            for (int i = 0; i <= d; i++) poses.PoseOf(cams[i], 0.5f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

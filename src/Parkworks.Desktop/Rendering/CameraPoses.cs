@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Camera = Parkworks.Engine.Camera;
 
 namespace Parkworks.Desktop.Rendering;
@@ -13,14 +14,17 @@ internal sealed class CameraPoses
     /// <summary>Drawn frames after the last one that ran no game frame before cameras go back to their own poses.</summary>
     public const int SmoothFor = 120;
 
-    private sealed class Track
+    // values kept in the table, and room for a scene's cameras, so a camera first drawn in play (a car's, at getting
+    // in) makes nothing
+    private struct Track
     {
-        public long Frame = -1;
+        public bool Known;
+        public long Frame;
         public Vector3 PreviousPosition, Position;
-        public Quaternion PreviousRotation = Quaternion.Identity, Rotation = Quaternion.Identity;
+        public Quaternion PreviousRotation, Rotation;
     }
 
-    private readonly Dictionary<Camera, Track> _tracks = new();
+    private readonly Dictionary<Camera, Track> _tracks = new(16);
     private long _gameFrame = -1;
     private int _loads = -1;
     private int _sinceRepeat = SmoothFor;
@@ -47,7 +51,8 @@ internal sealed class CameraPoses
         var t = cam.Transform;
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
-        if (!_tracks.TryGetValue(cam, out var track)) _tracks[cam] = track = new Track();
+        ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(_tracks, cam, out _);
+        if (!track.Known) track = new Track { Known = true, Frame = -1, PreviousRotation = Quaternion.Identity, Rotation = Quaternion.Identity };
         if (track.Frame != _gameFrame)
         {
             bool next = track.Frame == _gameFrame - 1;
