@@ -7,6 +7,8 @@ namespace Parkworks.Game.Demos;
 public sealed class EatGameDemo : LevelBot
 {
     private static readonly Vector2[] BiteOffsets = { new(-18f, 14f), new(20f, 6f), new(-4f, -20f), new(0f, 0f) };
+    // made once: the bot looks the snacks up before every bite
+    private static readonly string[] SnackNames = Enumerable.Range(1, EatGameScene.SnackSpots.Length).Select(i => "snack" + i.ToString()).ToArray();
 
     private bool _started;
     private int _wait;
@@ -40,7 +42,7 @@ public sealed class EatGameDemo : LevelBot
         if (_wait > 0) { _wait--; return; }
         for (int i = 0; i < EatGameScene.SnackSpots.Length; i++)
         {
-            var snack = Find("snack" + (i + 1).ToString());
+            var snack = Find(SnackNames[i]);
             if (!Shown(snack)) continue;
             _at = Driver.ScreenPointOf(snack!) + BiteOffsets[_bite++ % BiteOffsets.Length];
             Driver.PointerDown(_at);
