@@ -9,8 +9,8 @@ namespace Parkworks.Bench;
 /// frames per second, frame-time p50/p99, the frame split into simulation, draw submission and present, draw calls,
 /// triangles and texture binds a frame, bytes allocated a frame; beside it a bare raylib loop drawing the same
 /// triangles in the same number of lit draw calls (<see cref="WindowBaseline"/>), and the game's p50 as a ratio
-/// to it. With <c>--rounds R</c> the game and the baseline take turns R times a scene and the medians are compared
-/// (the machine's speed moves by a third from minute to minute; one run of each is a ratio of two moments). Then the start-up time from process start to the first drawn frame of scene 0. Every run is a separate
+/// to it. With <c>--rounds R</c> the game and the baseline take turns R times a scene; the ratio is the median of
+/// each turn's own ratio (the machine's speed moves by a third from minute to minute; one run of each is a ratio of two moments). Then the start-up time from process start to the first drawn frame of scene 0. Every run is a separate
 /// process, so start-up includes the runtime and window creation.
 ///
 ///   dotnet run -c Release --project bench/Parkworks.Bench -- window [--scenes 0,2,3,busy] [--seconds S] [--fps N]
@@ -69,21 +69,31 @@ public static partial class WindowBench
 
             Console.WriteLine("| scene | fps | p50 ms | p99 ms | simulation ms | submission ms | present ms | draw calls | triangles | texture binds | B/frame (all / drawing) | baseline p50 ms | ratio |" + (capped ? " capped p99 ms |" : ""));
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (capped ? "---|" : ""));
+            var pairs = new List<string>();
             foreach (int scene in scenes)
             {
                 var runs = new List<Frame>(rounds);
                 var bases = new List<double>(rounds);
+                // each baseline run beside the game run just before it: the pair shares a moment of the machine
+                var ratios = new List<double>(rounds);
+                var loads = new List<string>(rounds);
                 string? error = null;
                 bool baseFailed = false;
                 for (int r = 0; r < rounds; r++)
                 {
+                    loads.Add(LoadAverage());
                     var g = Measure(scene, fps, seconds, msaa, demo, game, self, tmp, out error);
                     if (g is null) break;
                     runs.Add(g);
                     if (baseline && g.DrawCalls > 0)
                     {
                         var b = Baseline(self, g.DrawCalls, g.Triangles, seconds, tmp);
-                        if (b is null) baseFailed = true; else bases.Add(b.Value);
+                        if (b is null) baseFailed = true;
+                        else
+                        {
+                            bases.Add(b.Value);
+                            ratios.Add(g.P50 / b.Value);
+                        }
                     }
                 }
                 if (runs.Count < rounds) { Console.WriteLine($"| {scene} | failed: {error} |"); continue; }
@@ -92,7 +102,11 @@ public static partial class WindowBench
                 if (baseline && m.DrawCalls > 0)
                 {
                     double? b = baseFailed || bases.Count == 0 ? null : Median(bases);
-                    basePart = b is null ? "| failed | |" : FormattableString.Invariant($"| {b.Value:0.00} | {m.P50 / b.Value:0.00} |");
+                    // the ratio is the median of the pairs' own ratios: the machine's speed moves by a third from minute to
+                    // minute, and a ratio of two medians could set a fast minute's game beside a slow minute's baseline
+                    basePart = b is null ? "| failed | |" : FormattableString.Invariant($"| {b.Value:0.00} | {Median(ratios):0.00} |");
+                    if (b is not null && ratios.Count > 1)
+                        pairs.Add(FormattableString.Invariant($"{SceneName(scene)}: {string.Join(", ", runs.Select((g, k) => $"{g.P50:0.00}/{bases[k]:0.00} (load {loads[k]})"))}"));
                 }
                 string cappedPart = "";
                 if (capped)
@@ -101,7 +115,13 @@ public static partial class WindowBench
                     cappedPart = c is null ? " failed |" : FormattableString.Invariant($" {c.P99:0.00} |");
                 }
                 Console.WriteLine(FormattableString.Invariant(
-                    $"| {(scene == BusyScene.Index ? "busy" : scene.ToString(CultureInfo.InvariantCulture))} | {m.Fps:0.0} | {m.P50:0.00} | {m.P99:0.00} | {m.Simulation:0.00} | {m.Submission:0.00} | {m.Present:0.00} | {m.DrawCalls} | {m.Triangles} | {m.Binds} | {m.Bytes} {basePart}{cappedPart}"));
+                    $"| {SceneName(scene)} | {m.Fps:0.0} | {m.P50:0.00} | {m.P99:0.00} | {m.Simulation:0.00} | {m.Submission:0.00} | {m.Present:0.00} | {m.DrawCalls} | {m.Triangles} | {m.Binds} | {m.Bytes} {basePart}{cappedPart}"));
+            }
+
+            if (pairs.Count > 0)
+            {
+                Console.WriteLine("each turn's game p50 / baseline p50, ms (the load average as the turn began):");
+                foreach (var line in pairs) Console.WriteLine("  " + line);
             }
 
             var times = new List<double>();
@@ -125,6 +145,15 @@ public static partial class WindowBench
             try { Directory.Delete(tmp, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>The one-minute load average (Linux), to see what else the machine ran during a turn.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "?"; }
+    }
+
+    private static string SceneName(int scene) => scene == BusyScene.Index ? "busy" : scene.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The run whose p50 is the median (the lower middle one for an even count), so a row's figures stay one run's.</summary>
     internal static Frame MedianRun(List<Frame> runs)
