@@ -24,6 +24,27 @@ public class TouchGameTests
         Assert.Equal(SceneNames.ModesIndex, run.Runtime.Scenes.CurrentIndex);
     }
 
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void The_bot_makes_nothing_while_it_plays(int scene)
+    {
+        var run = new LevelRun(scene);
+        var bot = SceneCatalog.For(scene)!.Demo!();
+        // started, and its first presses made
+        Assert.False(run.Play(bot, 1.5f));
+        long made = 0;
+        int frames = 0;
+        for (; frames < 240 && !run.Ended; frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bot.BeforeFrame(run.Drive);
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            run.Drive.Step();
+        }
+        Assert.True(frames >= 60, $"{frames} frames");
+        Assert.Equal(0, made);
+    }
+
     private static LevelRun Started(int scene)
     {
         var run = new LevelRun(scene);
