@@ -62,6 +62,7 @@ internal sealed unsafe class UiLayer : IDisposable
     // what the layer shows, copied out of the target after each redraw: software GL waits for a texture it last drew into
     private uint _shown;
     private bool _loaded;
+    private (int W, int H) _failed;
     private static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> _copy;
     private static bool _looked;
     public CoverRects Cover { get; } = new();
@@ -72,16 +73,17 @@ internal sealed unsafe class UiLayer : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         bool usable = w > 0 && h > 0 && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()
             && !Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
-        if (usable && (!_loaded || _target.Texture.Width != w || _target.Texture.Height != h))
+        if (usable && (!_loaded || _target.Texture.Width != w || _target.Texture.Height != h) && (w, h) != _failed)
         {
             Unload();
             _target = Raylib.LoadRenderTexture(w, h);
             _loaded = _target.Id != 0;
+            // not asked again at this size
+            if (!_loaded) _failed = (w, h);
             if (_loaded && Copy() != null) _shown = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
             _policy.Drop();
-            usable = _loaded;
         }
-        return _policy.Next(changed, usable);
+        return _policy.Next(changed, usable && _loaded);
     }
 
     /// <summary>Starts drawing into the layer, cleared to nothing; <see cref="Cover"/> is to be filled for it.</summary>
