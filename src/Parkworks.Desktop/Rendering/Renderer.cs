@@ -1120,6 +1120,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         Batch.Uninstall();
+        _ui.Dispose();
         _meshes.Dispose();
         // the materials' shaders are ours and unloaded below; the default materials' maps are freed here
         foreach (var m in new[] { _material, _instancedMaterial })

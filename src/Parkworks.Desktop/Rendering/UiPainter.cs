@@ -11,9 +11,10 @@ namespace Parkworks.Desktop.Rendering;
 /// then its text, then its children. Pressed buttons darken; buttons that cannot be pressed fade. Frames, plain
 /// shapes, pictures and text go through a <see cref="UiQueue"/>, so the buttons of a screen share their draws;
 /// the middle of a framed picture (plain white in the picture) is drawn with the one-texel white texture, which
-/// costs the rasteriser less per pixel than the mipmapped frame.
+/// costs the rasteriser less per pixel than the mipmapped frame. A screen that holds still is kept in a
+/// <see cref="UiLayer"/> and laid over the 3D in one blend instead of drawn again layer by layer.
 /// </summary>
-internal sealed unsafe class UiPainter
+internal sealed unsafe class UiPainter : IDisposable
 {
     private const float PressedTint = 0.78f;
     private static readonly RColor TrackColor = new(0, 0, 0, 90);
@@ -24,6 +25,7 @@ internal sealed unsafe class UiPainter
     private readonly Utf8Buffer _utf8 = new();
     private readonly List<UiCanvas> _sorted = new();
     private readonly UiQueue _queue = new();
+    private readonly UiLayer _layer = new();
     // raylib's one-texel white texture (asked each time: it exists only once the window does)
     private static uint White => Rlgl.GetTextureIdDefault();
     private const float Deg2Rad = 3.14159265358979323846f / 180f;
@@ -37,6 +39,12 @@ internal sealed unsafe class UiPainter
 
     public FontSet Fonts => _fonts;
 
+    // frames drawn straight, into the layer, and from the layer as it was
+    private readonly long[] _steps = new long[3];
+
+    /// <summary>How the frames' UI was drawn, for the window's log.</summary>
+    public string LayerSummary => $"UI drawn straight in {_steps[0]} frames, into its layer in {_steps[1]}, from the layer as it was in {_steps[2]}";
+
     public void Draw(List<UiCanvas> canvases)
     {
         _sorted.Clear();
@@ -48,9 +56,80 @@ internal sealed unsafe class UiPainter
             while (j >= 0 && _sorted[j].SortOrder > c.SortOrder) { _sorted[j + 1] = _sorted[j]; j--; }
             _sorted[j + 1] = c;
         }
+        _queue.Clear();
         for (int i = 0; i < _sorted.Count; i++) Walk(_sorted[i].Owner);
-        _queue.Flush();
+        var step = _layer.Choose(changed: !_queue.SameAsLast());
+        _steps[(int)step]++;
+        switch (step)
+        {
+            case UiLayerStep.Direct:
+                Play();
+                break;
+            case UiLayerStep.Redraw:
+                _layer.BeginRedraw();
+                _queue.AddBounds(_layer.Cover);
+                AddStepBounds(_layer.Cover);
+                Play();
+                _layer.EndRedraw();
+                _layer.Composite();
+                break;
+            case UiLayerStep.Reuse:
+                _layer.Composite();
+                break;
+        }
     }
+
+    /// <summary>Sends the frame's queue, raylib's own steps between its draws.</summary>
+    private void Play()
+    {
+        int from = 0;
+        for (int k = 0; k < _queue.Steps; k++)
+        {
+            ref readonly var s = ref _queue.StepAt(k);
+            _queue.Send(from, s.Run);
+            from = s.Run;
+            PlayStep(in s);
+        }
+        _queue.Send(from, _queue.Runs);
+    }
+
+    private static void PlayStep(in UiQueue.Step s)
+    {
+        switch (s.Kind)
+        {
+            case UiQueue.StepKind.Clip:
+                Batch.Flush();
+                Raylib.BeginScissorMode((int)s.X, (int)s.Y, (int)s.W, (int)s.H);
+                break;
+            case UiQueue.StepKind.Unclip:
+                Batch.Flush();
+                Raylib.EndScissorMode();
+                break;
+            case UiQueue.StepKind.Lines:
+                Raylib.DrawRectangleLinesEx(new Rectangle(s.X, s.Y, s.W, s.H), s.A, s.Color);
+                break;
+            case UiQueue.StepKind.Slider:
+                Slider(new RectF(s.X, s.Y, s.W, s.H), s.A, (s.Flags & SliderVertical) != 0, (s.Flags & SliderDragging) != 0, s.B);
+                break;
+        }
+    }
+
+    private void AddStepBounds(CoverRects cover)
+    {
+        for (int k = 0; k < _queue.Steps; k++)
+        {
+            ref readonly var s = ref _queue.StepAt(k);
+            if (s.Kind == UiQueue.StepKind.Lines) cover.Add(new RectF(s.X, s.Y, s.W, s.H));
+            else if (s.Kind == UiQueue.StepKind.Slider)
+            {
+                // the knob stands out past the track's ends, its shadow below
+                float pad = 0.45f * ((s.Flags & SliderVertical) != 0 ? s.W : s.H) + 3f;
+                cover.Add(new RectF(s.X - pad, s.Y - pad, s.W + 2f * pad, s.H + 2f * pad));
+            }
+        }
+    }
+
+    public void Dispose() => _layer.Dispose();
 
     private void Walk(SceneObject o)
     {
@@ -99,10 +178,8 @@ internal sealed unsafe class UiPainter
         bool clip = fill < 1f && img.Fill is FillKind.Horizontal or FillKind.Vertical;
         if (clip)
         {
-            _queue.Flush();
-            Batch.Flush();
-            if (img.Fill == FillKind.Horizontal) Raylib.BeginScissorMode((int)r.X, (int)r.Y - 1, (int)MathF.Ceiling(r.Width * fill), (int)r.Height + 2);
-            else Raylib.BeginScissorMode((int)r.X - 1, (int)(r.Y + r.Height * (1f - fill)), (int)r.Width + 2, (int)MathF.Ceiling(r.Height * fill) + 1);
+            if (img.Fill == FillKind.Horizontal) Clip((int)r.X, (int)r.Y - 1, (int)MathF.Ceiling(r.Width * fill), (int)r.Height + 2);
+            else Clip((int)r.X - 1, (int)(r.Y + r.Height * (1f - fill)), (int)r.Width + 2, (int)MathF.Ceiling(r.Height * fill) + 1);
         }
         var slice = textured ? IconPainter.SliceOf(img.Sprite!.Texture) : null;
         if (slice is Slice sl)
@@ -114,20 +191,19 @@ internal sealed unsafe class UiPainter
         else if (textured) Quad(_queue, tex.Id, rec, col);
         else if (roundness > 0) Rounded(_queue, rec, roundness, RoundSegments, col);
         else Quad(_queue, White, rec, col);
-        if (clip) { _queue.Flush(); Batch.Flush(); Raylib.EndScissorMode(); }
+        if (clip) _queue.Add(new UiQueue.Step { Kind = UiQueue.StepKind.Unclip });
 
         if (img.Outline is EColor outline)
         {
             var oc = RlColor.From(outline, 1f, alpha);
             float thick = MathF.Max(1.5f, 2f * scale);
             if (roundness > 0) RoundedOutline(_queue, rec, roundness, RoundSegments, thick, oc);
-            else
-            {
-                _queue.Flush();
-                Raylib.DrawRectangleLinesEx(rec, thick, oc);
-            }
+            else _queue.Add(new UiQueue.Step { Kind = UiQueue.StepKind.Lines, X = rec.X, Y = rec.Y, W = rec.Width, H = rec.Height, A = thick, Color = oc });
         }
     }
+
+    private void Clip(int x, int y, int w, int h) =>
+        _queue.Add(new UiQueue.Step { Kind = UiQueue.StepKind.Clip, X = x, Y = y, W = w, H = h });
 
     /// <summary>
     /// A framed picture stretched over the rectangle with its corners kept round (nine pieces): the corners and the
@@ -361,18 +437,25 @@ internal sealed unsafe class UiPainter
 
     // ---- sliders ----
 
-    private void DrawSlider(UiSlider s, RectF r, float alpha)
+    private const int SliderVertical = 1, SliderDragging = 2;
+
+    // drawn by raylib itself, as a step between the queue's draws
+    private void DrawSlider(UiSlider s, RectF r, float alpha) =>
+        _queue.Add(new UiQueue.Step
+        {
+            Kind = UiQueue.StepKind.Slider, X = r.X, Y = r.Y, W = r.Width, H = r.Height, A = Math.Clamp(s.Normalized, 0f, 1f), B = alpha,
+            Flags = (s.Vertical ? SliderVertical : 0) | (s.IsDragging ? SliderDragging : 0),
+        });
+
+    private static void Slider(RectF r, float n, bool vertical, bool dragging, float alpha)
     {
-        // drawn by raylib at once, so what is queued goes first
-        _queue.Flush();
-        float n = Math.Clamp(s.Normalized, 0f, 1f);
-        if (!s.Vertical)
+        if (!vertical)
         {
             float th = MathF.Max(4f, r.Height * 0.3f);
             var track = new Rectangle(r.X, r.Y + (r.Height - th) / 2f, r.Width, th);
             Raylib.DrawRectangleRounded(track, 1f, 8, RlColor.WithAlpha(TrackColor, alpha));
             if (n > 0) Raylib.DrawRectangleRounded(track with { Width = r.Width * n }, 1f, 8, RlColor.WithAlpha(TrackFill, alpha));
-            Knob(new Vector2(r.X + r.Width * n, r.Y + r.Height / 2f), r.Height * 0.45f, s.IsDragging, alpha);
+            Knob(new Vector2(r.X + r.Width * n, r.Y + r.Height / 2f), r.Height * 0.45f, dragging, alpha);
         }
         else
         {
@@ -380,7 +463,7 @@ internal sealed unsafe class UiPainter
             var track = new Rectangle(r.X + (r.Width - tw) / 2f, r.Y, tw, r.Height);
             Raylib.DrawRectangleRounded(track, 1f, 8, RlColor.WithAlpha(TrackColor, alpha));
             if (n > 0) Raylib.DrawRectangleRounded(track with { Y = r.Y + r.Height * (1 - n), Height = r.Height * n }, 1f, 8, RlColor.WithAlpha(TrackFill, alpha));
-            Knob(new Vector2(r.X + r.Width / 2f, r.Y + r.Height * (1 - n)), r.Width * 0.45f, s.IsDragging, alpha);
+            Knob(new Vector2(r.X + r.Width / 2f, r.Y + r.Height * (1 - n)), r.Width * 0.45f, dragging, alpha);
         }
     }
 
@@ -473,7 +556,6 @@ internal sealed unsafe class UiPainter
     public void Label(string text, Vector2 at, float size, RColor color, bool bold = false)
     {
         var font = _fonts.Of(bold);
-        _queue.Flush();
         _utf8.Set(text, 0, text.Length);
         fixed (byte* p = _utf8.Bytes) Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, color);
     }
