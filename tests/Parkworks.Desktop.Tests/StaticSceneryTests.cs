@@ -236,7 +236,7 @@ public class StaticSceneryTests
         Assert.False(scenery.Merged(waiting));
     }
 
-    // a row of cylinders and spheres of one look, merged into one group with a far version
+    // a row of cut cones and spheres of one look, merged into one group with a far version
     private static (GameRuntime Rt, DrawList List, StaticScenery Scenery) Row()
     {
         var rt = new GameRuntime();
@@ -251,7 +251,7 @@ public class StaticSceneryTests
                 o.Transform.LocalScale = new Vector3(1, 1 + i, 1);
                 var mr = o.Add<MeshRenderer>();
                 // round shapes lit per pixel (boxes, lit per face, would go in a group of their own), with far versions
-                mr.Mesh = i is 2 or 5 ? Primitives.Sphere16 : Primitives.Cylinder16;
+                mr.Mesh = i is 2 or 5 ? Primitives.Sphere16 : Primitives.Frustum(16, 0.5f, 0.2f + 0.03f * i, $"part {i}");
                 mr.Material = paint;
             }
         });

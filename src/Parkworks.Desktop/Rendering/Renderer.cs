@@ -377,12 +377,17 @@ internal sealed unsafe class Renderer : IDisposable
                 (centre, radius) = Frustum.Sphere(sg.Mesh.LocalBounds, world);
                 memberRadius *= radius / MathF.Max(sg.Radius, 1e-6f);
             }
-            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
+            // a patch of scenery is wide and flat: its box is much tighter than its sphere
+            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond || !frustum.SeesBox(sg.Mesh.LocalBounds, world)) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
             // still convex solids, as one solid alone: back faces left out while the eye is outside every one of them
             var cull = sg.ConvexWorlds is { } worlds && !cam.Orthographic && OutsideAll(sg, worlds, eye, Vector3.Distance(centre, eye) - radius, frustum) ? Cull.Back : Cull.None;
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Fogged(centre, radius, eye), world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live, cull, palette: sg.Palette);
+            // and nearest first, for the same reason as a group's members are in order from the top down
+            int order = sg.Palette is null ? -1 : (int)MathF.Max(0f, Vector3.Distance(centre, eye) - radius);
+            // scenery in the world reaches no farther than its box's farthest corner, well short of its sphere
+            bool fog = sg.Anchor is null ? Fogged(sg.Mesh.LocalBounds, eye) : Fogged(centre, radius, eye);
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, fog, world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live, cull, order, palette: sg.Palette);
         }
         DrawSolids();
         if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
@@ -544,6 +549,10 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Whether any of a sphere may be in the fog (a little short of its start, for the pixels' rounding).</summary>
     private bool Fogged(Vector3 centre, float radius, Vector3 eye) =>
         !(Vector3.Distance(centre, eye) + radius < _fogFrom * 0.999f - 0.01f);
+
+    /// <summary>The same for a box in the world, by its farthest corner.</summary>
+    private bool Fogged(Bounds box, Vector3 eye) =>
+        !((Vector3.Abs(box.Center - eye) + box.Extents).Length() < _fogFrom * 0.999f - 0.01f);
 
     private static int Variant(bool instanced, bool textured, Lighting lighting, bool fog, bool paletted = false) =>
         (paletted ? 24 : (instanced ? 12 : 0) + (textured ? 6 : 0)) + (int)lighting * 2 + (fog ? 1 : 0);

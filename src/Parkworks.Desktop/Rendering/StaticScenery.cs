@@ -14,7 +14,8 @@ namespace Parkworks.Desktop.Rendering;
 /// place (<see cref="LiveIndices"/>), so a leaving member costs no new mesh, no allocation and a small upload.
 /// Untextured still scenery is merged across its colours, copies of one mesh too: each corner names its colour in a
 /// small palette by its first texture coordinate, so a patch of ground is one draw however many colours and copies it
-/// holds (a software GL does a draw's vertex work again for every instanced copy). A member reaching over more than a
+/// holds (a software GL does a draw's vertex work again for every instanced copy; copies of bigger or round meshes are
+/// still left to instancing, see <see cref="MergedCopyTriangles"/>). A member reaching over more than a
 /// patch (the ground, a long road) is left out: its group would be in view and in the fog wherever one looked.
 /// </summary>
 internal sealed class StaticScenery
@@ -289,7 +290,7 @@ internal sealed class StaticScenery
             if (_memberOf.ContainsKey(mr) || _movers.Contains(mr)) continue;
             if (!Anchored(mr, out var anchor)) continue;
             bool paletted = Paletted(mr, anchor);
-            if (!Mergeable(mr) || (!paletted && copies[(mr.Mesh.Id, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit)] >= Renderer.InstanceFrom)) continue;
+            if (!Mergeable(mr) || (!(paletted && SmallCopy(mr.Mesh)) && copies[(mr.Mesh.Id, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit)] >= Renderer.InstanceFrom)) continue;
             // parts of one moving thing go together wherever it goes; still scenery by patch of ground
             var c = anchor is null ? Vector3.Transform(mr.Mesh.LocalBounds.Center, mr.Owner.Transform.WorldMatrix) : Vector3.Zero;
             int palette = paletted ? _colourAt[mr.Material.Color] / LitShader.PaletteSize : -1;
@@ -330,6 +331,9 @@ internal sealed class StaticScenery
             _scratch.Clear();
             for (int k = 0; k < w.Members.Count; k++)
                 if (StillAsWaiting(w, k)) _scratch.Add(w.Members[k]);
+            // still scenery from the top down: what stands on something is drawn before it, so the software GL's depth
+            // test turns away the pixels of the road under a line and of the ground under a road before shading them
+            if (w.Anchor is null) _scratch.Sort(HighestFirst);
             int before = _groups.Count;
             AddGroups(_scratch, w.Anchor, w.Body, w.Palette);
             for (int g = before; g < _groups.Count; g++) indices += _groups[g].Mesh.Indices.Length;
@@ -346,6 +350,17 @@ internal sealed class StaticScenery
         }
     }
 
+    private static readonly Comparison<MeshRenderer> HighestFirst = (a, b) => Top(b).CompareTo(Top(a));
+
+    // the height of the highest corner of a mesh's bounds in the world
+    private static float Top(MeshRenderer mr)
+    {
+        var m = mr.Owner.Transform.WorldMatrix;
+        var b = mr.Mesh.LocalBounds;
+        var e = b.Extents;
+        return Vector3.Transform(b.Center, m).Y + MathF.Abs(e.X * m.M12) + MathF.Abs(e.Y * m.M22) + MathF.Abs(e.Z * m.M32);
+    }
+
     private bool StillAsWaiting(Waiting w, int k)
     {
         var mr = w.Members[k];
@@ -357,6 +372,15 @@ internal sealed class StaticScenery
 
     private static bool Mergeable(MeshRenderer mr) =>
         mr.IsLive && mr.Material.Color.A >= 0.999f && mr.Mesh.TriangleCount > 0 && mr.Mesh.Vertices.Length <= MaxVertices;
+
+    /// <summary>
+    /// Copies of a mesh this small go in paletted groups like the rest: culling each copy on its own saves little.
+    /// Bigger ones, and those with coarser stand-ins far away, are left to instancing, which culls and picks a stand-in
+    /// copy by copy.
+    /// </summary>
+    public const int MergedCopyTriangles = 32;
+
+    private static bool SmallCopy(Mesh mesh) => mesh.TriangleCount <= MergedCopyTriangles && !FarMeshes.Has(mesh);
 
     /// <summary>Whether a mesh goes in a paletted group: untextured, still in the world, and its sphere no wider than a patch.</summary>
     private static bool Paletted(MeshRenderer mr, Transform? anchor)
