@@ -280,6 +280,27 @@ public class DrawingTests
         }
     }
 
+    [Theory]
+    [InlineData((int)Lighting.PerPixel, true)]
+    [InlineData((int)Lighting.PerFace, false)]
+    [InlineData((int)Lighting.None, true)]
+    public void A_paletted_variant_is_the_untextured_one_with_each_corner_naming_its_colour(int kind, bool fog)
+    {
+        var lighting = (Lighting)kind;
+        var (vs, fs) = LitShader.Source(false, false, lighting, fog, paletted: true);
+        var (pvs, pfs) = LitShader.Source(false, false, lighting, fog);
+        // the colour comes flat from the palette, by the first texture coordinate, in place of the draw's colour
+        Assert.Contains($"uniform vec4 palette[{LitShader.PaletteSize}];", vs);
+        Assert.Contains("fragColor = palette[int(vertexTexCoord.x)];", vs);
+        Assert.Contains("flat in vec4 fragColor;", fs);
+        Assert.DoesNotContain("colDiffuse", fs);
+        Assert.DoesNotContain("texture0", fs);
+        static bool Palette(string l) => l.Contains("palette") || l.Contains("fragColor") || l.Contains("vertexTexCoord") || l.Contains("colDiffuse");
+        Assert.Equal(pvs.Split('\n').Where(l => !Palette(l)), vs.Split('\n').Where(l => !Palette(l)));
+        Assert.Equal(pfs.Split('\n').Where(l => !Palette(l)), fs.Split('\n').Where(l => !Palette(l)));
+        Assert.Throws<ArgumentException>(() => LitShader.Source(true, false, lighting, fog, paletted: true));
+    }
+
     // a triangle of the XZ plane with one normal at its three corners
     private static Mesh Triangle(Vector3 normal, Vector3 third) => new("triangle",
         [new(0, 0, 0), new(1, 0, 0), third], [normal, normal, normal], [0, 1, 2]);

@@ -47,15 +47,16 @@ public class StaticSceneryTests
         rt.Scenes.Register(0, "park", r =>
         {
             var grass = new Material(Color.Hex("#3E7D3A"));
+            var bark = new Material(Color.Hex("#6B4A2B"));
             for (int i = 0; i < 6; i++)
             {
                 var tree = r.Create($"Tree{i}");
                 tree.Transform.Position = new Vector3(i * 3f, 0, 0);
+                tree.Transform.LocalScale = new Vector3(1, 1 + i, 1);
                 var mr = tree.Add<MeshRenderer>();
-                mr.Mesh = Primitives.Box(new Vector3(1, 1 + i, 1), $"tree {i}");
-                mr.Material = grass;
+                mr.Material = i % 2 == 0 ? grass : bark;
             }
-            // copies of one mesh in one look: instancing draws them together already
+            // copies of one mesh in one look, merged with the rest all the same (instancing would redo each copy's corners)
             for (int i = 0; i < Renderer.InstanceFrom; i++)
             {
                 var post = r.Create($"Post{i}");
@@ -71,6 +72,10 @@ public class StaticSceneryTests
             car.Add<RigidBody>();
             Unique(r.Create("Roof", car), "roof", grass);
             Unique(r.Create("Spinner"), "spinner", grass);
+            // as wide as the patch: in view wherever one looks, so drawn on its own
+            var slab = r.Create("Slab");
+            slab.Transform.LocalScale = new Vector3(StaticScenery.PatchSize, 0.1f, 4f);
+            slab.Add<MeshRenderer>().Material = bark;
         });
         rt.Start(0);
         var list = new DrawList();
@@ -99,19 +104,24 @@ public class StaticSceneryTests
     private static HashSet<string> MergedNames(StaticScenery s) =>
         s.Groups.SelectMany(g => g.Members.Where((_, i) => !g.Left[i])).Select(m => m.Owner.Name).ToHashSet();
 
-    // a triangle by its corners, rounded, in a fixed order: the same triangle wherever its corners are listed from
-    private static string Key(Vector3 a, Vector3 b, Vector3 c) =>
-        string.Join(" ", new[] { a, b, c }.Select(v => $"{v.X:F3},{v.Y:F3},{v.Z:F3}").Order());
+    // a triangle by its corners, rounded, in a fixed order, and its colour: the same triangle wherever its corners are listed from
+    private static string Key(Vector3 a, Vector3 b, Vector3 c, Color colour) =>
+        string.Join(" ", new[] { a, b, c }.Select(v => $"{v.X:F3},{v.Y:F3},{v.Z:F3}").Order()) + " " + colour;
 
-    /// <summary>The triangles a group's mesh draws with its live indices (those of no area draw nothing), in its space.</summary>
-    private static List<string> Drawn(LiveIndices live)
+    /// <summary>
+    /// The triangles a group's mesh draws with its live indices (those of no area draw nothing), in its space, each in
+    /// the colour it is drawn in: the group's, or for a paletted group the one its last corner names.
+    /// </summary>
+    private static List<string> Drawn(StaticScenery.Group g, bool far = false)
     {
+        var live = far ? g.FarLive! : g.Live;
         var v = live.Mesh.Vertices;
         var keys = new List<string>();
         for (int i = 0; i + 2 < live.Count; i += 3)
         {
             Vector3 a = v[live.Drawn[i]], b = v[live.Drawn[i + 1]], c = v[live.Drawn[i + 2]];
-            if (Vector3.Cross(b - a, c - a).LengthSquared() > 1e-12f) keys.Add(Key(a, b, c));
+            var colour = g.Palette is { } palette ? palette[(int)live.Mesh.Uvs[live.Drawn[i + 2]].X] : g.Color;
+            if (Vector3.Cross(b - a, c - a).LengthSquared() > 1e-12f) keys.Add(Key(a, b, c, colour));
         }
         keys.Sort(StringComparer.Ordinal);
         return keys;
@@ -131,7 +141,7 @@ public class StaticSceneryTests
                 Vector3 p = Vector3.Transform(mesh.Vertices[mesh.Indices[i]], world), q = Vector3.Transform(mesh.Vertices[mesh.Indices[i + 1]], world),
                     r = Vector3.Transform(mesh.Vertices[mesh.Indices[i + 2]], world);
                 // a sphere's pole corners draw nothing on their own either
-                if (Vector3.Cross(q - p, r - p).LengthSquared() > 1e-12f) keys.Add(Key(p, q, r));
+                if (Vector3.Cross(q - p, r - p).LengthSquared() > 1e-12f) keys.Add(Key(p, q, r, g.Members[k].Material.Color));
             }
         }
         keys.Sort(StringComparer.Ordinal);
@@ -143,11 +153,17 @@ public class StaticSceneryTests
     {
         var (_, _, scenery) = Settled();
         // the far tree is alone in its patch, the glass is see-through, the roof rides a body, the spinner turns,
-        // the posts are instanced
-        Assert.Equal(Enumerable.Range(0, 6).Select(i => $"Tree{i}").ToHashSet(), MergedNames(scenery));
+        // the slab is too wide; the trees of both colours and the posts go in one draw
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => $"Tree{i}").Concat(Enumerable.Range(0, Renderer.InstanceFrom).Select(i => $"Post{i}")).ToHashSet(), MergedNames(scenery));
         var group = Assert.Single(scenery.Groups);
-        Assert.Equal(6 * Primitives.Cube.TriangleCount, group.Mesh.TriangleCount);
+        Assert.Equal((6 + Renderer.InstanceFrom) * Primitives.Cube.TriangleCount, group.Mesh.TriangleCount);
         Assert.Null(group.FarMesh);
+        Assert.True(group.Palette!.ToHashSet().SetEquals([Color.Hex("#3E7D3A"), Color.Hex("#6B4A2B")]), string.Join(", ", group.Palette!));
+        Assert.Equal(Expected(group), Drawn(group));
+        // cubes only: lit per face as each was, their faces sharing corners, and their back faces may be left out
+        Assert.True(group.Live.Faceted);
+        Assert.True(group.Mesh.Vertices.Length < (6 + Renderer.InstanceFrom) * 24, $"{group.Mesh.Vertices.Length} corners");
+        Assert.Equal(group.Members.Select(m => m.Owner.Transform.WorldMatrix), group.ConvexWorlds!);
     }
 
     public static TheoryData<string, Action<GameRuntime>> Changes => new()
@@ -170,16 +186,16 @@ public class StaticSceneryTests
         Frame(rt, list, scenery, 100);
         var names = MergedNames(scenery);
         Assert.DoesNotContain("Tree2", names);
-        Assert.True(names.SetEquals(new[] { "Tree0", "Tree1", "Tree3", "Tree4", "Tree5" }), $"{change}: {string.Join(",", names)}");
+        Assert.True(names.SetEquals(new[] { "Tree0", "Tree1", "Tree3", "Tree4", "Tree5", "Post0", "Post1", "Post2" }), $"{change}: {string.Join(",", names)}");
         // its triangles are collapsed in the group's mesh, the rest drawn as they were
         var group = Assert.Single(scenery.Groups);
-        Assert.Equal(5 * Primitives.Cube.TriangleCount, Drawn(group.Live).Count);
-        Assert.Equal(Expected(group), Drawn(group.Live));
+        Assert.Equal((5 + Renderer.InstanceFrom) * Primitives.Cube.TriangleCount, Drawn(group).Count);
+        Assert.Equal(Expected(group), Drawn(group));
         // shown and put back, it stays apart: it is drawn on its own from now on, and only so
         if (rt.Scenes.Find("Tree2", includeInactive: true) is { } tree) tree.Active = true;
         Frame(rt, list, scenery, 101);
         Assert.DoesNotContain("Tree2", MergedNames(scenery));
-        Assert.Equal(Expected(group), Drawn(group.Live));
+        Assert.Equal(Expected(group), Drawn(group));
         if (rt.Scenes.Find("Tree2") is { } back && back.Get<MeshRenderer>() is { IsLive: true } mr) Assert.False(scenery.Merged(mr), change);
     }
 
@@ -197,7 +213,8 @@ public class StaticSceneryTests
                 for (int k = 0; k < 2; k++)
                 {
                     var o = r.Create($"Ball{l}_{k}");
-                    o.Transform.Position = new Vector3(l * 0.5f, 0, k * 3f);
+                    // a patch a pair, so each pair is a group of its own
+                    o.Transform.Position = new Vector3(l * StaticScenery.PatchSize, 0, k * 3f);
                     var mr = o.Add<MeshRenderer>();
                     mr.Mesh = Primitives.Sphere16;
                     mr.Material = look;
@@ -219,7 +236,7 @@ public class StaticSceneryTests
         Assert.False(scenery.Merged(waiting));
     }
 
-    // a row of boxes and spheres of one look, merged into one group with a far version
+    // a row of cut cones and spheres of one look, merged into one group with a far version
     private static (GameRuntime Rt, DrawList List, StaticScenery Scenery) Row()
     {
         var rt = new GameRuntime();
@@ -231,9 +248,10 @@ public class StaticSceneryTests
                 var o = r.Create($"Part{i}");
                 o.Transform.Position = new Vector3(i * 2.5f, i % 3, i * 0.5f);
                 o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, 0, 0);
+                o.Transform.LocalScale = new Vector3(1, 1 + i, 1);
                 var mr = o.Add<MeshRenderer>();
-                // two spheres: too few copies to be instanced, so they are merged and give the group a far version
-                mr.Mesh = i is 2 or 5 ? Primitives.Sphere16 : Primitives.Box(new Vector3(1, 1 + i, 1), $"part {i}");
+                // round shapes lit per pixel (boxes, lit per face, would go in a group of their own), with far versions
+                mr.Mesh = i is 2 or 5 ? Primitives.Sphere16 : Primitives.Frustum(16, 0.5f, 0.2f + 0.03f * i, $"part {i}");
                 mr.Material = paint;
             }
         });
@@ -267,8 +285,8 @@ public class StaticSceneryTests
                 break;
             }
             Assert.Same(g, Assert.Single(scenery.Groups));
-            Assert.Equal(Expected(g), Drawn(g.Live));
-            Assert.Equal(Expected(g, far: true), Drawn(g.FarLive!));
+            Assert.Equal(Expected(g), Drawn(g));
+            Assert.Equal(Expected(g, far: true), Drawn(g, far: true));
             Array.Copy(g.Live.Drawn, g.Live.DirtyFrom, gpu, g.Live.DirtyFrom, Math.Max(0, g.Live.DirtyTo - g.Live.DirtyFrom));
             g.Live.Taken();
             Assert.Equal(g.Live.Drawn.Take(g.Live.Count), gpu.Take(g.Live.Count));
@@ -293,7 +311,7 @@ public class StaticSceneryTests
         Frame(rt, list, scenery, 0);
         Assert.Empty(scenery.Groups);
         for (int f = 0; f < StaticScenery.SettleFrames; f++) Frame(rt, list, scenery, f);
-        Assert.Equal(6, scenery.MemberCount);
+        Assert.Equal(6 + Renderer.InstanceFrom, scenery.MemberCount);
     }
 
     // a cart on a falling body: two still parts of one look, a wheel that turns, and a cab that turns with two

@@ -30,9 +30,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange;
     private int _sceneStamp = -1;
 
-    private LitShader(Shader shader)
+    private LitShader(Shader shader, bool paletted)
     {
         Shader = shader;
+        PaletteLocation = paletted ? Raylib.GetShaderLocation(shader, "palette") : -1;
         _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -42,6 +43,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+    /// <summary>Where a paletted variant takes its colours; -1 for the others.</summary>
+    public int PaletteLocation { get; }
 
     /// <summary>
     /// Where every instanced variant takes its copies' transforms (four slots from here), past the slots of a mesh's
@@ -50,18 +53,28 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public const int InstanceLocation = 8;
 
+    /// <summary>Colours a paletted variant holds: a corner names its own by its first texture coordinate.</summary>
+    public const int PaletteSize = 16;
+
     /// <summary>The shader's source for one variant.</summary>
-    internal static (string Vertex, string Fragment) Source(bool instanced, bool textured, Lighting lighting = Lighting.PerPixel, bool fog = true)
+    /// <param name="paletted">
+    /// Untextured and not instanced: the colour comes from the palette, by the index each corner carries in its first
+    /// texture coordinate (merged scenery of many colours in one draw); carried flat, so every pixel of a triangle
+    /// takes the very value the palette holds, as it would the draw's colour.
+    /// </param>
+    internal static (string Vertex, string Fragment) Source(bool instanced, bool textured, Lighting lighting = Lighting.PerPixel, bool fog = true, bool paletted = false)
     {
+        if (paletted && (instanced || textured)) throw new ArgumentException("a paletted variant is neither instanced nor textured");
         bool perPixel = lighting == Lighting.PerPixel, perFace = lighting == Lighting.PerFace;
         // the world position is wanted for the distance (fog) and for the side the viewer is on (lighting per pixel)
         bool position = fog || perPixel;
         var vs = new StringBuilder();
         vs.Append("#version 330\nin vec3 vertexPosition;\n");
-        if (textured) vs.Append("in vec2 vertexTexCoord;\n");
+        if (textured || paletted) vs.Append("in vec2 vertexTexCoord;\n");
         if (lighting != Lighting.None) vs.Append("in vec3 vertexNormal;\n");
         if (instanced) vs.Append("layout(location = ").Append(InstanceLocation).Append(") in mat4 instanceTransform;\n");
         vs.Append("uniform mat4 mvp;\n");
+        if (paletted) vs.Append("uniform vec4 palette[").Append(PaletteSize).Append("];\nflat out vec4 fragColor;\n");
         if (!instanced && (position || perFace)) vs.Append("uniform mat4 matModel;\n");
         if (!instanced && lighting != Lighting.None) vs.Append("uniform mat4 matNormal;\n");
         if (perFace) vs.Append("uniform vec3 lightDirection;\nuniform vec3 lightColor;\nuniform vec3 ambientColor;\nuniform vec3 viewPosition;\n");
@@ -74,6 +87,7 @@ internal sealed unsafe class LitShader : IDisposable
         else if (position || perFace) vs.Append("    vec4 world = matModel * vec4(vertexPosition, 1.0);\n");
         if (position) vs.Append("    fragPosition = world.xyz;\n");
         if (textured) vs.Append("    fragTexCoord = vertexTexCoord;\n");
+        if (paletted) vs.Append("    fragColor = palette[int(vertexTexCoord.x)];\n");
         if (lighting != Lighting.None)
         {
             if (instanced)
@@ -97,12 +111,12 @@ internal sealed unsafe class LitShader : IDisposable
         if (textured) fs.Append("in vec2 fragTexCoord;\nuniform sampler2D texture0;\n");
         if (perPixel) fs.Append("in vec3 fragNormal;\n");
         if (perFace) fs.Append("flat in vec3 fragLight;\n");
-        fs.Append("uniform vec4 colDiffuse;\n");
+        fs.Append(paletted ? "flat in vec4 fragColor;\n" : "uniform vec4 colDiffuse;\n");
         if (perPixel) fs.Append("uniform vec3 lightDirection;\nuniform vec3 lightColor;\nuniform vec3 ambientColor;\n");
         if (position) fs.Append("uniform vec3 viewPosition;\n");
         if (fog) fs.Append("uniform vec4 fogColor;\nuniform vec2 fogRange;\n");
         fs.Append("out vec4 finalColor;\nvoid main()\n{\n");
-        fs.Append(textured ? "    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;\n" : "    vec4 base = colDiffuse;\n");
+        fs.Append(textured ? "    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;\n" : paletted ? "    vec4 base = fragColor;\n" : "    vec4 base = colDiffuse;\n");
         if (position) fs.Append("    vec3 toView = viewPosition - fragPosition;\n");
         if (perPixel) fs.Append("    vec3 n = fragNormal;\n").Append(Light("toView", "vec3 light")).Append("    vec3 rgb = base.rgb * light;\n");
         else if (perFace) fs.Append("    vec3 rgb = base.rgb * fragLight;\n");
@@ -129,14 +143,14 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     /// <summary>Compiles the shader; throws when the GL driver refuses it (raylib has no fallback for a broken shader).</summary>
-    public static LitShader Load(bool instanced, bool textured, Lighting lighting, bool fog)
+    public static LitShader Load(bool instanced, bool textured, Lighting lighting, bool fog, bool paletted = false)
     {
-        var (vs, fs) = Source(instanced, textured, lighting, fog);
+        var (vs, fs) = Source(instanced, textured, lighting, fog, paletted);
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader))
-            throw new InvalidOperationException($"the lighting shader ({(instanced ? "instanced, " : "")}{(textured ? "textured" : "untextured")}, light {lighting}, {(fog ? "fog" : "no fog")}) did not compile (see the log for the GL driver's message)");
+            throw new InvalidOperationException($"the lighting shader ({(instanced ? "instanced, " : "")}{(paletted ? "paletted, " : "")}{(textured ? "textured" : "untextured")}, light {lighting}, {(fog ? "fog" : "no fog")}) did not compile (see the log for the GL driver's message)");
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        return new LitShader(shader);
+        return new LitShader(shader, paletted);
     }
 
     /// <summary>Sets the light and fog of the camera being drawn, unless this shader has them already (<paramref name="stamp"/> tells).</summary>

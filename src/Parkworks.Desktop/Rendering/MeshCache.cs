@@ -126,7 +126,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private static GpuMesh Upload(LiveIndices live, out bool faceted)
     {
         var m = live.Mesh;
-        faceted = Faceted(m.Vertices, m.Normals, m.Indices);
+        faceted = live.Faceted ?? Faceted(m.Vertices, m.Normals, m.Indices);
         var g = new GpuMesh(m.Vertices.Length, m.TriangleCount);
         g.AllocVertices();
         g.AllocNormals();

@@ -24,11 +24,12 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Copies of one mesh with one look drawn in a single call from this many on.</summary>
     public const int InstanceFrom = 3;
 
-    // one per variant (instanced, textured, lighting, fog), each made when first drawn with
-    private readonly LitShader?[] _lit = new LitShader?[24];
+    // one per variant (instanced, textured, lighting, fog; then the paletted ones), each made when first drawn with
+    private const int Variants = 30;
+    private readonly LitShader?[] _lit = new LitShader?[Variants];
     // which variants have been drawn with: software GL builds a program's code at its first draw (5 to 10 ms), so
     // those not yet drawn are drawn with once each, one a frame from the third frame on, with a triangle of no area
-    private readonly bool[] _litDrawn = new bool[24];
+    private readonly bool[] _litDrawn = new bool[Variants];
     private int _warmFrom;
     private readonly Mesh _warmMesh = new("shader warm-up", [Vector3.Zero, Vector3.Zero, Vector3.Zero], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2], [Vector2.Zero, Vector2.Zero, Vector2.Zero]);
     private LitShader.Scene _scene;
@@ -141,6 +142,16 @@ internal sealed unsafe class Renderer : IDisposable
             var all = _list.Meshes;
             if (_merged.Length < all.Count) _merged = new bool[Math.Max(Room(all.Count), _merged.Length * 2)];
             for (int i = 0; i < all.Count; i++) _merged[i] = _scenery.Merged(all[i]);
+            // a paletted group goes to the GPU as it is made, and its shaders are made then, not at its first draw
+            var groups = _scenery.Groups;
+            for (int g = 0; g < groups.Count; g++)
+            {
+                var sg = groups[g];
+                if (sg.Palette is null || !_meshes.TryGet(sg.Mesh, _frame, out _, out bool faceted, sg.Live)) continue;
+                var lighting = sg.Unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel;
+                Lit(false, false, lighting, false, paletted: true);
+                Lit(false, false, lighting, true, paletted: true);
+            }
         }
         // what joins the list goes to the GPU then, not when first in view: turning the view or a member leaving its
         // merged group uploads nothing in play
@@ -366,10 +377,17 @@ internal sealed unsafe class Renderer : IDisposable
                 (centre, radius) = Frustum.Sphere(sg.Mesh.LocalBounds, world);
                 memberRadius *= radius / MathF.Max(sg.Radius, 1e-6f);
             }
-            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond) { Culled++; continue; }
+            // a patch of scenery is wide and flat: its box is much tighter than its sphere
+            if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond || !frustum.SeesBox(sg.Mesh.LocalBounds, world)) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Fogged(centre, radius, eye), world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
+            // still convex solids, as one solid alone: back faces left out while the eye is outside every one of them
+            var cull = sg.ConvexWorlds is { } worlds && !cam.Orthographic && OutsideAll(sg, worlds, eye, Vector3.Distance(centre, eye) - radius, frustum) ? Cull.Back : Cull.None;
+            // and nearest first, for the same reason as a group's members are in order from the top down
+            int order = sg.Palette is null ? -1 : (int)MathF.Max(0f, Vector3.Distance(centre, eye) - radius);
+            // scenery in the world reaches no farther than its box's farthest corner, well short of its sphere
+            bool fog = sg.Anchor is null ? Fogged(sg.Mesh.LocalBounds, eye) : Fogged(centre, radius, eye);
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, fog, world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live, cull, order, palette: sg.Palette);
         }
         DrawSolids();
         if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
@@ -518,15 +536,29 @@ internal sealed unsafe class Renderer : IDisposable
         return fromSphere > reach || Frustum.OutsideBox(mesh.LocalBounds, world, eye) > reach;
     }
 
+    // whether the eye is far enough outside each member still in a group for the near plane to miss them all
+    private static bool OutsideAll(StaticScenery.Group g, Matrix4x4[] worlds, Vector3 eye, float fromSphere, in Frustum frustum)
+    {
+        float reach = MathF.Max(2f * frustum.Near, frustum.NearReach);
+        if (fromSphere > reach || Frustum.OutsideBox(g.Mesh.LocalBounds, Matrix4x4.Identity, eye) > reach) return true;
+        for (int i = 0; i < worlds.Length; i++)
+            if (!g.Left[i] && Frustum.OutsideBox(g.Meshes[i].LocalBounds, worlds[i], eye) <= reach) return false;
+        return true;
+    }
+
     /// <summary>Whether any of a sphere may be in the fog (a little short of its start, for the pixels' rounding).</summary>
     private bool Fogged(Vector3 centre, float radius, Vector3 eye) =>
         !(Vector3.Distance(centre, eye) + radius < _fogFrom * 0.999f - 0.01f);
 
-    private static int Variant(bool instanced, bool textured, Lighting lighting, bool fog) =>
-        (instanced ? 12 : 0) + (textured ? 6 : 0) + (int)lighting * 2 + (fog ? 1 : 0);
+    /// <summary>The same for a box in the world, by its farthest corner.</summary>
+    private bool Fogged(Bounds box, Vector3 eye) =>
+        !((Vector3.Abs(box.Center - eye) + box.Extents).Length() < _fogFrom * 0.999f - 0.01f);
 
-    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog) =>
-        _lit[Variant(instanced, textured, lighting, fog)] ??= LitShader.Load(instanced, textured, lighting, fog);
+    private static int Variant(bool instanced, bool textured, Lighting lighting, bool fog, bool paletted = false) =>
+        (paletted ? 24 : (instanced ? 12 : 0) + (textured ? 6 : 0)) + (int)lighting * 2 + (fog ? 1 : 0);
+
+    private LitShader Lit(bool instanced, bool textured, Lighting lighting, bool fog, bool paletted = false) =>
+        _lit[Variant(instanced, textured, lighting, fog, paletted)] ??= LitShader.Load(instanced, textured, lighting, fog, paletted);
 
     /// <summary>Draws with the first variant not yet drawn with (nothing shows), so its first real draw in play costs no build.</summary>
     private void WarmVariant()
@@ -534,9 +566,9 @@ internal sealed unsafe class Renderer : IDisposable
         while (_warmFrom < _litDrawn.Length && _litDrawn[_warmFrom]) _warmFrom++;
         if (_warmFrom == _litDrawn.Length || !_meshes.TryGet(_warmMesh, _frame, out var gpu, out _)) return;
         int k = _warmFrom;
-        bool instanced = k >= 12, textured = k % 12 >= 6, fog = (k & 1) == 1;
+        bool paletted = k >= 24, instanced = k is >= 12 and < 24, textured = !paletted && k % 12 >= 6, fog = (k & 1) == 1;
         var lighting = (Lighting)(k % 6 / 2);
-        var lit = Lit(instanced, textured, lighting, fog);
+        var lit = Lit(instanced, textured, lighting, fog, paletted);
         lit.SetScene(_sceneStamp, _scene);
         _litDrawn[k] = true;
         if (instanced)
@@ -563,12 +595,12 @@ internal sealed unsafe class Renderer : IDisposable
         for (int v = 0; v < 4; v++) Lit(v >= 2, textured, lighting, (v & 1) == 1);
     }
 
-    private LitShader LitFor(bool instanced, uint texture, bool unlit, bool faceted, bool fog)
+    private LitShader LitFor(bool instanced, uint texture, bool unlit, bool faceted, bool fog, bool paletted = false)
     {
         bool textured = texture != _white.Id;
         var lighting = unlit ? Lighting.None : faceted ? Lighting.PerFace : Lighting.PerPixel;
-        var lit = Lit(instanced, textured, lighting, fog);
-        _litDrawn[Variant(instanced, textured, lighting, fog)] = true;
+        var lit = Lit(instanced, textured, lighting, fog, paletted);
+        _litDrawn[Variant(instanced, textured, lighting, fog, paletted)] = true;
         lit.SetScene(_sceneStamp, _scene);
         return lit;
     }
@@ -580,6 +612,8 @@ internal sealed unsafe class Renderer : IDisposable
         public Mesh Mesh;
         /// <summary>A merged group's: what of the mesh is drawn.</summary>
         public LiveIndices? Live;
+        /// <summary>A paletted group's colours, which its corners name.</summary>
+        public EColor[]? Palette;
         public Matrix4x4 World;
         public EColor Color;
         public uint ColorKey, Texture;
@@ -594,13 +628,13 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
     internal enum Cull : byte { None, Back, Mirrored }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0, int first = 0, int count = 0)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0, int first = 0, int count = 0, EColor[]? palette = null)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
-            Mesh = mesh, Live = live, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
+            Mesh = mesh, Live = live, Palette = palette, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
             Order = order < 0 ? mesh.Id : order, Piece = piece, First = first, Count = count,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
@@ -643,7 +677,7 @@ internal sealed unsafe class Renderer : IDisposable
             int n = end - start;
             // runs of pieces are drawn one by one (the instanced draw takes a whole mesh)
             if (n < InstanceFrom || solids[start].Count > 0)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live, solids[i].First, solids[i].Count);
+                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live, solids[i].First, solids[i].Count, solids[i].Palette);
             else DrawInstanced(solids.Slice(start, n));
             start = end;
         }
@@ -717,12 +751,25 @@ internal sealed unsafe class Renderer : IDisposable
     /// shader, texture and vertex array bound after it: unbinding them after every draw, as raylib does, makes the
     /// software GL check all of its drawing state again on the next. <see cref="EndMeshes"/> unbinds them.
     /// </summary>
-    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, int first = 0, int count = 0)
+    private void DrawMesh(Mesh mesh, EColor color, uint texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, int first = 0, int count = 0, EColor[]? palette = null)
     {
         if (!_meshes.TryGet(mesh, _frame, out var gpu, out bool faceted, live)) return;
-        var shader = LitFor(false, texture, unlit, faceted, fog).Shader;
+        var lit = LitFor(false, texture, unlit, faceted, fog, palette is not null);
+        var shader = lit.Shader;
         var locs = shader.Locs;
         Rlgl.EnableShader(shader.Id);
+        if (palette is not null && lit.PaletteLocation >= 0)
+        {
+            // each colour as the draw's own colour would reach the shader
+            var values = stackalloc Vector4[LitShader.PaletteSize];
+            int n = Math.Min(palette.Length, LitShader.PaletteSize);
+            for (int k = 0; k < n; k++)
+            {
+                var pc = RlColor.From(palette[k]);
+                values[k] = new Vector4(pc.R / 255f, pc.G / 255f, pc.B / 255f, pc.A / 255f);
+            }
+            Rlgl.SetUniform(lit.PaletteLocation, values, (int)ShaderUniformDataType.Vec4, n);
+        }
         var c = RlColor.From(color);
         int at = locs[(int)ShaderLocationIndex.ColorDiffuse];
         if (at >= 0)

@@ -12,6 +12,11 @@ namespace Parkworks.Desktop.Rendering;
 /// off). Each drawn frame checks the members; a member that moved against its anchor, hid, went, changed its mesh or
 /// look, or left its body leaves for good and is drawn on its own: its triangles in the group's mesh are collapsed in
 /// place (<see cref="LiveIndices"/>), so a leaving member costs no new mesh, no allocation and a small upload.
+/// Untextured still scenery is merged across its colours, copies of one mesh too: each corner names its colour in a
+/// small palette by its first texture coordinate, so a patch of ground is one draw however many colours and copies it
+/// holds (a software GL does a draw's vertex work again for every instanced copy; copies of bigger or round meshes are
+/// still left to instancing, see <see cref="MergedCopyTriangles"/>). A member reaching over more than a
+/// patch (the ground, a long road) is left out: its group would be in view and in the fog wherever one looked.
 /// </summary>
 internal sealed class StaticScenery
 {
@@ -44,6 +49,15 @@ internal sealed class StaticScenery
         public required Mesh[] Meshes;
         public required Material[] Materials;
         public Color Color;
+        /// <summary>A paletted group's colours (each corner names its own), null for one of a single colour.</summary>
+        public Color[]? Palette;
+        /// <summary>Each member's colour as it was merged.</summary>
+        public required Color[] Colors;
+        /// <summary>
+        /// For still scenery made only of closed convex solids, none mirrored, each member's world matrix: seen from
+        /// outside every member, the group's back faces are hidden (null for any other group).
+        /// </summary>
+        public Matrix4x4[]? ConvexWorlds;
         public string? Texture;
         public bool Unlit;
         public int Layer;
@@ -65,12 +79,18 @@ internal sealed class StaticScenery
     // every mesh that has had its round since the scene loaded (a mesh is merged in its first round or never)
     private readonly HashSet<MeshRenderer> _considered = new();
     private readonly Dictionary<(int Mesh, Color Color, string? Texture, bool Unlit), int> _copies = new();
-    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, string? Texture, bool Unlit, int X, int Z), Waiting> _buckets = new();
+    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, int Palette, string? Texture, bool Unlit, bool Faceted, int X, int Z), Waiting> _buckets = new();
+    // whether a mesh is lit per face (see MeshCache.Faceted): a group of such meshes is, one more round one is not
+    private readonly Dictionary<Mesh, bool> _faceted = new(ReferenceEqualityComparer.Instance);
+    // a round's colours of untextured still scenery, in the order met, and its palettes of them
+    private readonly Dictionary<Color, int> _colourAt = new();
+    private readonly List<Color[]> _palettes = new();
     // a round's groups still to be made: a few a frame, so that merging in play is no one long frame
     private readonly List<Waiting> _waiting = new();
     private readonly List<Waiting> _spareWaiting = new();
     private readonly List<MeshRenderer> _scratch = new();
     private readonly List<(Mesh Mesh, Matrix4x4 World)> _parts = new();
+    private readonly List<int> _partColours = new();
     private int _roundMeshes, _roundLooks, _roundGroups;
     private readonly MeshWeld _weld = new();
     private Vector3[] _mergedV = [], _mergedN = [];
@@ -85,6 +105,7 @@ internal sealed class StaticScenery
         public RigidBody? Body;
         public int Layer;
         public Color Color;
+        public Color[]? Palette;
         public string? Texture;
         public bool Unlit;
         public readonly List<MeshRenderer> Members = new();
@@ -252,21 +273,37 @@ internal sealed class StaticScenery
             copies[k] = copies.GetValueOrDefault(k) + 1;
         }
         var buckets = _buckets;
+        // the colours of what may go in paletted groups, a palette for each so many of them
+        _colourAt.Clear();
+        _palettes.Clear();
+        for (int i = 0; i < list.Meshes.Count; i++)
+        {
+            var mr = list.Meshes[i];
+            if (_memberOf.ContainsKey(mr) || _movers.Contains(mr) || !Mergeable(mr) || !Anchored(mr, out var anchor) || !Paletted(mr, anchor)) continue;
+            if (!_colourAt.ContainsKey(mr.Material.Color)) _colourAt[mr.Material.Color] = _colourAt.Count;
+        }
+        for (int start = 0; start < _colourAt.Count; start += LitShader.PaletteSize) _palettes.Add(new Color[Math.Min(LitShader.PaletteSize, _colourAt.Count - start)]);
+        foreach (var (colour, at) in _colourAt) _palettes[at / LitShader.PaletteSize][at % LitShader.PaletteSize] = colour;
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             var mr = list.Meshes[i];
             if (_memberOf.ContainsKey(mr) || _movers.Contains(mr)) continue;
             if (!Anchored(mr, out var anchor)) continue;
-            if (!Mergeable(mr) || copies[(mr.Mesh.Id, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit)] >= Renderer.InstanceFrom) continue;
+            bool paletted = Paletted(mr, anchor);
+            if (!Mergeable(mr) || (!(paletted && SmallCopy(mr.Mesh)) && copies[(mr.Mesh.Id, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit)] >= Renderer.InstanceFrom)) continue;
             // parts of one moving thing go together wherever it goes; still scenery by patch of ground
             var c = anchor is null ? Vector3.Transform(mr.Mesh.LocalBounds.Center, mr.Owner.Transform.WorldMatrix) : Vector3.Zero;
-            var key = (anchor, mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
+            int palette = paletted ? _colourAt[mr.Material.Color] / LitShader.PaletteSize : -1;
+            if (!_faceted.TryGetValue(mr.Mesh, out bool faceted))
+                _faceted[mr.Mesh] = faceted = MeshCache.Faceted(mr.Mesh.Vertices, mr.Mesh.Normals, mr.Mesh.Indices);
+            var key = (anchor, mr.Owner.Layer, paletted ? default : mr.Material.Color, palette, mr.Material.Texture, mr.Material.Unlit, faceted, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
             if (!buckets.TryGetValue(key, out var bucket))
             {
                 bucket = _spareWaiting.Count > 0 ? _spareWaiting[^1] : new Waiting();
                 if (_spareWaiting.Count > 0) _spareWaiting.RemoveAt(_spareWaiting.Count - 1);
                 (bucket.Anchor, bucket.Body, bucket.Layer, bucket.Color, bucket.Texture, bucket.Unlit) =
                     (anchor, BodyOf(list, i), mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit);
+                bucket.Palette = paletted ? _palettes[palette] : null;
                 buckets[key] = bucket;
                 _waiting.Add(bucket);
             }
@@ -278,6 +315,7 @@ internal sealed class StaticScenery
         _roundLooks = buckets.Count;
         _roundMeshes = list.Meshes.Count;
         buckets.Clear();
+        _faceted.Clear();
         // the first groups now; the rest over the next frames
         MakeWaiting();
     }
@@ -293,8 +331,11 @@ internal sealed class StaticScenery
             _scratch.Clear();
             for (int k = 0; k < w.Members.Count; k++)
                 if (StillAsWaiting(w, k)) _scratch.Add(w.Members[k]);
+            // still scenery from the top down: what stands on something is drawn before it, so the software GL's depth
+            // test turns away the pixels of the road under a line and of the ground under a road before shading them
+            if (w.Anchor is null) _scratch.Sort(HighestFirst);
             int before = _groups.Count;
-            AddGroups(_scratch, w.Anchor, w.Body);
+            AddGroups(_scratch, w.Anchor, w.Body, w.Palette);
             for (int g = before; g < _groups.Count; g++) indices += _groups[g].Mesh.Indices.Length;
             made += _groups.Count - before;
             Spare(w);
@@ -309,62 +350,100 @@ internal sealed class StaticScenery
         }
     }
 
+    private static readonly Comparison<MeshRenderer> HighestFirst = (a, b) => Top(b).CompareTo(Top(a));
+
+    // the height of the highest corner of a mesh's bounds in the world
+    private static float Top(MeshRenderer mr)
+    {
+        var m = mr.Owner.Transform.WorldMatrix;
+        var b = mr.Mesh.LocalBounds;
+        var e = b.Extents;
+        return Vector3.Transform(b.Center, m).Y + MathF.Abs(e.X * m.M12) + MathF.Abs(e.Y * m.M22) + MathF.Abs(e.Z * m.M32);
+    }
+
     private bool StillAsWaiting(Waiting w, int k)
     {
         var mr = w.Members[k];
         var mat = mr.Material;
         return Mergeable(mr) && !_memberOf.ContainsKey(mr) && !_movers.Contains(mr) && Pose(mr, w.Anchor) == w.Poses[k]
-               && mat.Color == w.Color && mat.Texture == w.Texture && mat.Unlit == w.Unlit && mr.Owner.Layer == w.Layer
+               && (w.Palette is null ? mat.Color == w.Color : Array.IndexOf(w.Palette, mat.Color) >= 0 && Paletted(mr, w.Anchor)) && mat.Texture == w.Texture && mat.Unlit == w.Unlit && mr.Owner.Layer == w.Layer
                && _bodyNow.TryGetValue(mr, out var body) && body == w.Body;
     }
 
     private static bool Mergeable(MeshRenderer mr) =>
         mr.IsLive && mr.Material.Color.A >= 0.999f && mr.Mesh.TriangleCount > 0 && mr.Mesh.Vertices.Length <= MaxVertices;
 
+    /// <summary>
+    /// Copies of a mesh this small go in paletted groups like the rest: culling each copy on its own saves little.
+    /// Bigger ones, and those with coarser stand-ins far away, are left to instancing, which culls and picks a stand-in
+    /// copy by copy.
+    /// </summary>
+    public const int MergedCopyTriangles = 32;
+
+    private static bool SmallCopy(Mesh mesh) => mesh.TriangleCount <= MergedCopyTriangles && !FarMeshes.Has(mesh);
+
+    /// <summary>Whether a mesh goes in a paletted group: untextured, still in the world, and its sphere no wider than a patch.</summary>
+    private static bool Paletted(MeshRenderer mr, Transform? anchor)
+    {
+        if (anchor is not null || mr.Material.Texture is not null) return false;
+        return Frustum.Sphere(mr.Mesh.LocalBounds, mr.Owner.Transform.WorldMatrix).Radius <= PatchSize / 2f;
+    }
+
     /// <summary>Groups of two or more (one alone is drawn as it is), each under the vertex limit.</summary>
-    private void AddGroups(List<MeshRenderer> members, Transform? anchor, RigidBody? body)
+    private void AddGroups(List<MeshRenderer> members, Transform? anchor, RigidBody? body, Color[]? palette)
     {
         int start = 0;
         while (start < members.Count)
         {
             int end = start, vertices = 0;
             while (end < members.Count && vertices + members[end].Mesh.Vertices.Length <= MaxVertices) vertices += members[end++].Mesh.Vertices.Length;
-            if (end - start >= 2) AddGroup(members, start, end - start, anchor, body);
+            if (end - start >= 2) AddGroup(members, start, end - start, anchor, body, palette);
             start = end;
         }
     }
 
-    private void AddGroup(List<MeshRenderer> all, int from, int count, Transform? anchor, RigidBody? body)
+    private void AddGroup(List<MeshRenderer> all, int from, int count, Transform? anchor, RigidBody? body, Color[]? palette)
     {
         // the group keeps its members, their poses, meshes and looks; the parts are a list kept for the next
         var members = new MeshRenderer[count];
         var versions = new int[count];
         var meshes = new Mesh[count];
         var materials = new Material[count];
+        var colours = new Color[count];
         var parts = _parts;
         parts.Clear();
+        _partColours.Clear();
         float memberRadius = 0;
-        bool anyFar = false;
+        bool anyFar = false, convex = anchor is null;
         for (int i = 0; i < count; i++)
         {
             var m = members[i] = all[from + i];
             versions[i] = Pose(m, anchor);
             meshes[i] = m.Mesh;
             materials[i] = m.Material;
+            colours[i] = m.Material.Color;
+            _partColours.Add(palette is null ? -1 : Array.IndexOf(palette, colours[i]));
             parts.Add((m.Mesh, anchor is null ? m.Owner.Transform.WorldMatrix : InSpaceOf(m.Owner.Transform, anchor)));
             memberRadius = MathF.Max(memberRadius, Frustum.Sphere(m.Mesh.LocalBounds, parts[i].World).Radius);
             anyFar |= FarMeshes.Has(m.Mesh);
+            convex &= FarMeshes.ClosedConvex(m.Mesh) && parts[i].World.GetDeterminant() > 0f;
+        }
+        Matrix4x4[]? worlds = null;
+        if (convex)
+        {
+            worlds = new Matrix4x4[count];
+            for (int i = 0; i < count; i++) worlds[i] = parts[i].World;
         }
         var first = members[0];
-        var mesh = MergeWelded($"scenery {++_made}", parts);
-        var live = new LiveIndices(mesh, Starts(parts));
+        var mesh = MergeWelded($"scenery {++_made}", parts, _partColours, out bool faceted);
+        var live = new LiveIndices(mesh, Starts(parts), faceted);
         Mesh? far = null;
         LiveIndices? farLive = null;
         if (anyFar)
         {
             for (int i = 0; i < parts.Count; i++) parts[i] = (FarMeshes.Far(parts[i].Mesh), parts[i].World);
-            far = MergeWelded($"scenery {_made} far", parts);
-            farLive = new LiveIndices(far, Starts(parts));
+            far = MergeWelded($"scenery {_made} far", parts, _partColours, out bool farFaceted);
+            farLive = new LiveIndices(far, Starts(parts), farFaceted);
         }
         var b = mesh.LocalBounds;
         var g = new Group
@@ -380,7 +459,10 @@ internal sealed class StaticScenery
             Versions = versions,
             Meshes = meshes,
             Materials = materials,
-            Color = first.Material.Color, Texture = first.Material.Texture, Unlit = first.Material.Unlit, Layer = first.Owner.Layer,
+            Colors = colours,
+            ConvexWorlds = worlds,
+            Palette = palette,
+            Color = palette is null ? first.Material.Color : Color.White, Texture = first.Material.Texture, Unlit = first.Material.Unlit, Layer = first.Owner.Layer,
             Anchor = anchor, Body = body,
             Centre = b.Center, Radius = b.Extents.Length(),
         };
@@ -401,7 +483,7 @@ internal sealed class StaticScenery
     /// The merged mesh with equal corners shared, as it goes to the GPU: its indices are then the very ones drawn,
     /// which a member leaving rewrites in place. The order of the indices is kept.
     /// </summary>
-    private Mesh MergeWelded(string name, List<(Mesh Mesh, Matrix4x4 World)> parts)
+    private Mesh MergeWelded(string name, List<(Mesh Mesh, Matrix4x4 World)> parts, List<int> colours, out bool faceted)
     {
         int vertices = 0, indices = 0;
         for (int i = 0; i < parts.Count; i++) { vertices += parts[i].Mesh.Vertices.Length; indices += parts[i].Mesh.Indices.Length; }
@@ -414,8 +496,11 @@ internal sealed class StaticScenery
             _mergedUv = new Vector2[size];
         }
         if (_mergedI.Length < indices) _mergedI = new int[Math.Max(indices, _mergedI.Length * 2)];
-        MergeInto(parts, _mergedV, _mergedN, _mergedUv, _mergedI);
+        MergeInto(parts, _mergedV, _mergedN, _mergedUv, _mergedI, colours);
         _weld.Weld(_mergedV.AsSpan(0, vertices), _mergedN.AsSpan(0, vertices), _mergedUv.AsSpan(0, vertices), _mergedI.AsSpan(0, indices));
+        // lit per face, as its members were on their own: the faces then share corners as theirs did
+        faceted = MeshCache.Faceted(_weld.Positions, _weld.Normals, _weld.Indices);
+        if (faceted) _weld.ShareFaceCorners();
         return new Mesh(name, _weld.Positions.ToArray(), _weld.Normals.ToArray(), _weld.Indices.ToArray(), _weld.Uvs.ToArray());
     }
 
@@ -450,7 +535,7 @@ internal sealed class StaticScenery
         var mr = g.Members[i];
         var mat = mr.Material;
         return mr.IsLive && Pose(mr, g.Anchor) == g.Versions[i] && ReferenceEquals(mr.Mesh, g.Meshes[i]) && ReferenceEquals(mat, g.Materials[i])
-               && mat.Color == g.Color && mat.Texture == g.Texture && mat.Unlit == g.Unlit && mr.Owner.Layer == g.Layer
+               && mat.Color == g.Colors[i] && mat.Texture == g.Texture && mat.Unlit == g.Unlit && mr.Owner.Layer == g.Layer
                && _bodyNow.TryGetValue(mr, out var body) && body == g.Body;
     }
 
@@ -466,8 +551,11 @@ internal sealed class StaticScenery
     /// <summary>Members that left their group since start-up (each drawn on its own from then on).</summary>
     public int Left { get; private set; }
 
-    /// <summary>One world-space mesh of the parts, each under its world matrix, in order.</summary>
-    public static Mesh Merge(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts)
+    /// <summary>
+    /// One world-space mesh of the parts, each under its world matrix, in order; with <paramref name="colours"/>, each
+    /// part's corners carry its index in a palette as their texture coordinate (-1: the part's own coordinates).
+    /// </summary>
+    public static Mesh Merge(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts, IReadOnlyList<int>? colours = null)
     {
         int vertices = 0, indices = 0;
         foreach (var (m, _) in parts) { vertices += m.Vertices.Length; indices += m.Indices.Length; }
@@ -475,11 +563,11 @@ internal sealed class StaticScenery
         var n = new Vector3[vertices];
         var uv = new Vector2[vertices];
         var idx = new int[indices];
-        MergeInto(parts, v, n, uv, idx);
+        MergeInto(parts, v, n, uv, idx, colours);
         return new Mesh(name, v, n, idx, uv);
     }
 
-    private static void MergeInto(IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts, Vector3[] v, Vector3[] n, Vector2[] uv, int[] idx)
+    private static void MergeInto(IReadOnlyList<(Mesh Mesh, Matrix4x4 World)> parts, Vector3[] v, Vector3[] n, Vector2[] uv, int[] idx, IReadOnlyList<int>? colours)
     {
         int vo = 0, io = 0;
         for (int p = 0; p < parts.Count; p++)
@@ -493,7 +581,7 @@ internal sealed class StaticScenery
             {
                 v[vo + i] = Vector3.Transform(m.Vertices[i], world);
                 n[vo + i] = Vector3.TransformNormal(m.Normals[i], normal);
-                uv[vo + i] = m.Uvs[i];
+                uv[vo + i] = colours is null || colours[p] < 0 ? m.Uvs[i] : new Vector2(colours[p], 0f);
             }
             for (int i = 0; i < m.Indices.Length; i++) idx[io + i] = m.Indices[i] + vo;
             vo += m.Vertices.Length;
@@ -514,9 +602,14 @@ internal sealed class LiveIndices
     private readonly int[] _starts, _at;
 
     /// <summary>For a mesh of 16-bit indices (a merged one keeps under <see cref="StaticScenery.MaxVertices"/>).</summary>
-    public LiveIndices(Mesh mesh, int[] starts)
+    /// <param name="faceted">
+    /// Lit per face (see <see cref="MeshCache.Faceted"/>) with the faces sharing corners, so that only each triangle's
+    /// last corner carries its face's normal; null: whatever the mesh's corners say.
+    /// </param>
+    public LiveIndices(Mesh mesh, int[] starts, bool? faceted = null)
     {
         Mesh = mesh;
+        Faceted = faceted;
         _starts = starts;
         _at = new int[starts.Length - 1];
         for (int i = 0; i < _at.Length; i++) _at[i] = starts[i];
@@ -528,6 +621,7 @@ internal sealed class LiveIndices
     }
 
     public Mesh Mesh { get; }
+    public bool? Faceted { get; }
     /// <summary>The indices as the GPU should hold them; the first <see cref="Count"/> are drawn.</summary>
     public ushort[] Drawn { get; }
     public int Count { get; private set; }

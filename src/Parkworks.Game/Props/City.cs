@@ -60,7 +60,14 @@ public sealed class City
 
     // ---- ground ----
 
-    /// <summary>Flat solid pavement over the rectangle, tagged "ground", closed by the play area's walls.</summary>
+    /// <summary>Tiles of the drawn ground are no wider than this, so that the near ones are drawn without the fog.</summary>
+    public const float GroundTile = 44f;
+
+    /// <summary>
+    /// Flat solid pavement over the rectangle, tagged "ground", closed by the play area's walls. It is one box to
+    /// the physics but drawn as tiles of whole units, whose shared edges then meet exactly: a box as wide as the
+    /// city reaches into the fog from wherever it is seen, so all of it would be drawn through the fog.
+    /// </summary>
     public void Ground(Vector2 min, Vector2 max)
     {
         var size = max - min;
@@ -68,14 +75,38 @@ public sealed class City
         var g = _rt.Create("ground", Root);
         g.Tag = "ground";
         g.Transform.LocalPosition = new Vector3(centre.X, -0.5f, centre.Y);
-        var r = g.Add<MeshRenderer>();
-        r.Mesh = Primitives.Cube;
-        r.Material = Paint(PavementColor);
         g.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         var box = g.Add<BoxCollider>();
         box.Size = Vector3.One;
+        int nx = (int)MathF.Ceiling(size.X / GroundTile), nz = (int)MathF.Ceiling(size.Y / GroundTile);
+        for (int i = 0; i < nx; i++)
+            for (int k = 0; k < nz; k++)
+            {
+                float x0 = TileEdge(min.X, size.X, i, nx), x1 = TileEdge(min.X, size.X, i + 1, nx);
+                float z0 = TileEdge(min.Y, size.Y, k, nz), z1 = TileEdge(min.Y, size.Y, k + 1, nz);
+                Box("groundTile", Root, PavementColor, new Vector3((x0 + x1) / 2f, -0.5f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0));
+            }
         PlayArea.Build(_rt, Root, min, max);
     }
+
+    /// <summary>
+    /// A long box along its Z drawn as pieces no longer than <see cref="GroundTile"/> that meet end to end (a road
+    /// or a kerb), for the same reason as the ground's tiles.
+    /// </summary>
+    private void Strip(string name, SceneObject parent, Color color, Vector3 centre, Vector3 size)
+    {
+        int n = (int)MathF.Ceiling(size.Z / GroundTile);
+        float from = centre.Z - size.Z / 2f;
+        for (int i = 0; i < n; i++)
+        {
+            float z0 = TileEdge(from, size.Z, i, n), z1 = TileEdge(from, size.Z, i + 1, n);
+            Box(name, parent, color, centre with { Z = (z0 + z1) / 2f }, size with { Z = z1 - z0 });
+        }
+    }
+
+    // the last edge is the rectangle's own; the others on whole units from its first
+    private static float TileEdge(float from, float length, int i, int count) =>
+        i == count ? from + length : from + MathF.Round(length * i / count);
 
     // ---- streets ----
 
@@ -89,12 +120,12 @@ public sealed class City
         var s = _rt.Create(name, Root);
         s.Transform.LocalPosition = new Vector3(mid.X, 0f, mid.Y);
         s.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        Box("asphalt", s, AsphaltColor, new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, len));
+        Strip("asphalt", s, AsphaltColor, new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, len));
         for (float z = -len / 2f + 3f; z < len / 2f - 3f; z += 6f)
             Box("dash", s, PaintColor, new Vector3(0f, 0.025f, z + 1.5f), new Vector3(0.25f, 0.02f, 3f));
         if (kerbs)
             for (int side = -1; side <= 1; side += 2)
-                Box("kerb", s, KerbColor, new Vector3(side * (width / 2f + 0.15f), 0.06f, 0f), new Vector3(0.3f, 0.12f, len));
+                Strip("kerb", s, KerbColor, new Vector3(side * (width / 2f + 0.15f), 0.06f, 0f), new Vector3(0.3f, 0.12f, len));
         return s;
     }
 
