@@ -113,12 +113,8 @@ internal sealed unsafe class Renderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
         Gather(runtime);
-        // a first camera over the whole window clears it to its own background anyway
-        if (!FirstPaintsWindow(runtime))
-        {
-            Rlgl.ClearColor(0, 0, 0, 255);
-            ScreenClear.Clear(true);
-        }
+        Rlgl.ClearColor(0, 0, 0, 255);
+        ScreenClear.Clear(true);
         for (int i = 0; i < _cameras.Count; i++)
             if (_cameras[i].IsLive) DrawCamera(runtime, _cameras[i]);
         _ui.Draw(_list.Canvases);
@@ -214,20 +210,6 @@ internal sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < things.Count; i++) into[i] = _poses.WorldOf(things[i].Owner);
     }
 
-    private bool FirstPaintsWindow(GameRuntime runtime)
-    {
-        for (int i = 0; i < _cameras.Count; i++)
-        {
-            var cam = _cameras[i];
-            if (!cam.IsLive) continue;
-            var px = CameraPasses.Pixels(cam.PixelRect, runtime.Screen.Width, runtime.Screen.Height);
-            // one that draws nothing leaves the first place to the next
-            if (px.W <= 0 || px.H <= 0) continue;
-            return CameraPasses.PaintsWindow(px, cam.ClearDepthOnly, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        }
-        return false;
-    }
-
     private void SortCameras()
     {
         // insertion sort: stable, and nothing to allocate
@@ -244,13 +226,25 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void DrawCamera(GameRuntime runtime, Camera cam)
     {
-        int sh = runtime.Screen.Height;
-        var (x, y, w, h) = CameraPasses.Pixels(cam.PixelRect, runtime.Screen.Width, sh);
+        int sw = runtime.Screen.Width, sh = runtime.Screen.Height;
+        var r = cam.PixelRect;
+        int x = Math.Clamp((int)MathF.Round(r.X), 0, sw), y = Math.Clamp((int)MathF.Round(r.Y), 0, sh);
+        int w = Math.Clamp((int)MathF.Round(r.X + r.Width), 0, sw) - x, h = Math.Clamp((int)MathF.Round(r.Y + r.Height), 0, sh) - y;
         if (w <= 0 || h <= 0) return;
         int glY = sh - (y + h);
         float aspect = w / (float)h;
 
         Batch.Flush();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        if (cam.ClearDepthOnly) ScreenClear.Clear(false);
+        else
+        {
+            var bg = RlColor.From(cam.Background with { A = 1f });
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            ScreenClear.Clear(true);
+        }
+        Rlgl.DisableScissorTest();
 
         // the software GL asks the X server for the window's size on each viewport set (a round trip that waits for
         // the server, often still busy with the last frame): a camera over the whole window keeps raylib's
@@ -377,6 +371,8 @@ internal sealed unsafe class Renderer : IDisposable
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
             AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, Fogged(centre, radius, eye), world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live);
         }
+        DrawSolids();
+        if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
         for (int i = 0; i < _sprites.Count; i++)
         {
             var s = _sprites[i];
@@ -388,13 +384,6 @@ internal sealed unsafe class Renderer : IDisposable
             var l = labels[i];
             if (cam.Draws(l.Owner)) AddItem(ItemKind.Label, i, Vector3.Dot(_labelWorld[i].Translation - eye, camForward));
         }
-        // an overlay of flat pictures and text facing it, drawn far to near with nothing to test against, needs no
-        // depth: it leaves the world's as it is (a clear of the whole depth mid-frame) and draws without the test
-        bool depthFree = cam.ClearDepthOnly && cam.Orthographic && _solidCount == 0 && FacingOnly(view) && !DrawsParticles(runtime, cam);
-        if (depthFree) Rlgl.DisableDepthTest();
-        else ClearCamera(cam, x, glY, w, h);
-        DrawSolids();
-        if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
         // see-through things last, far to near along the view (an orthographic HUD's layers are apart only in depth);
         // clear texels are cut out so they hide nothing drawn after them
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
@@ -428,46 +417,6 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         if (ownViewport) Rlgl.Viewport(0, 0, fullW, fullH);
-    }
-
-    private static void ClearCamera(Camera cam, int x, int glY, int w, int h)
-    {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, glY, w, h);
-        if (cam.ClearDepthOnly) ScreenClear.Clear(false);
-        else
-        {
-            var bg = RlColor.From(cam.Background with { A = 1f });
-            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
-            ScreenClear.Clear(true);
-        }
-        Rlgl.DisableScissorTest();
-    }
-
-    /// <summary>
-    /// Whether every see-through thing gathered is a picture or a text without backdrop lying across an unturned view:
-    /// each then sits at one depth, and drawn far to near none is hidden by one drawn before it.
-    /// </summary>
-    private bool FacingOnly(in Matrix4x4 view)
-    {
-        if (!CameraPasses.Unturned(view)) return false;
-        for (int i = 0; i < _itemCount; i++)
-        {
-            var it = _items[i];
-            if (it.Kind == ItemKind.Mesh) return false;
-            // a text's backdrop lies a little behind its letters
-            if (it.Kind == ItemKind.Label && _list.Labels[it.Index].Backdrop is not null) return false;
-            if (!CameraPasses.Facing(it.Kind == ItemKind.Sprite ? _spriteWorld[it.Index] : _labelWorld[it.Index])) return false;
-        }
-        return true;
-    }
-
-    private static bool DrawsParticles(GameRuntime runtime, Camera cam)
-    {
-        var systems = runtime.Particles.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i].Count > 0 && systems[i].IsLive && cam.Draws(systems[i].Owner)) return true;
-        return false;
     }
 
     /// <summary>
@@ -853,7 +802,7 @@ internal sealed unsafe class Renderer : IDisposable
     private bool FindCovered(Matrix4x4 view, float halfWidth, float halfHeight, int vx, int vy, int vw, int vh)
     {
         _covered.Clear();
-        if (!CameraPasses.Unturned(view)) return false;
+        if (view.M21 != 0f || view.M31 != 0f || view.M12 != 0f || view.M32 != 0f) return false;
         int opaque = 0;
         Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
         for (int i = 0; i < _itemCount; i++)
@@ -861,7 +810,7 @@ internal sealed unsafe class Renderer : IDisposable
             var it = _items[i];
             if (it.Kind == ItemKind.Mesh) return false;
             var m = it.Kind == ItemKind.Sprite ? _spriteWorld[it.Index] : _labelWorld[it.Index];
-            if (!CameraPasses.Facing(m)) return false;
+            if (m.M13 != 0f || m.M23 != 0f) return false;
             if (it.Kind != ItemKind.Sprite || m.M21 != 0f || m.M12 != 0f) continue;
             var s = _sprites[it.Index];
             var size = s.Sprite!.Size;
