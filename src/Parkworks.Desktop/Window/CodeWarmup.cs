@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Parkworks.Engine;
 
 namespace Parkworks.Desktop.Window;
@@ -20,6 +21,8 @@ internal static class CodeWarmup
     {
         long started = Stopwatch.GetTimestamp();
         int methods = 0;
+        // first what a scene's first seconds reach and the sweep below would come to late
+        Numerics();
         // the scripts first: they are what a scene reaches late
         foreach (var assembly in new[] { typeof(Parkworks.Game.Scenes.SceneCatalog).Assembly, typeof(GameRuntime).Assembly, typeof(CodeWarmup).Assembly, typeof(Jitter2.World).Assembly })
             methods += Prepare(assembly);
@@ -46,6 +49,32 @@ internal static class CodeWarmup
             foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Prepare(c);
         }
         return n;
+    }
+
+    /// <summary>
+    /// The framework's rotations from angles: their sines and cosines are vector code made for this processor at
+    /// first use by optimised code (6 ms on the main thread once level 9's angle-turning code had run hot, a second or
+    /// two in). Optimised at once here, so it reaches the same vector code.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Numerics()
+    {
+        float sum = 0f;
+        for (int i = 1; i <= 3; i++)
+        {
+            float a = i * 0.7f;
+            sum += Quaternion.CreateFromYawPitchRoll(a, a * 0.5f, a * 0.25f).W + Matrix4x4.CreateFromYawPitchRoll(a, a, a).M11;
+            sum += Quaternion.CreateFromAxisAngle(Vector3.UnitY, a).W + Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, a).M22;
+            sum += Matrix4x4.CreateRotationX(a).M22 + Matrix4x4.CreateRotationY(a).M11 + Matrix4x4.CreateRotationZ(a).M11;
+            var q = Quaternion.CreateFromYawPitchRoll(a, 0f, 0f);
+            sum += (Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(a, a, a)).M41;
+            var (sin, cos) = MathF.SinCos(a);
+            sum += sin + cos;
+            var (s4, c4) = Vector128.SinCos(Vector128.Create(a));
+            var (s8, c8) = Vector256.SinCos(Vector256.Create(a));
+            sum += s4.ToScalar() + c4.ToScalar() + s8.ToScalar() + c8.ToScalar();
+        }
+        GC.KeepAlive(sum);
     }
 
     /// <summary>
