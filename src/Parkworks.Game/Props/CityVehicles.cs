@@ -37,7 +37,8 @@ public static class CityVehicles
         var m = MachineTable.Bus;
         var v = Wheeled(rt, parent, name, m, at, yaw, out var s);
         float len = m.Wheelbase + 4.2f, w = m.Track + 0.4f, floor = m.WheelRadius + 0.15f;
-        PropKit.Block(rt, "body", s, BusRed, new Vector3(0f, floor + 1.4f, 0.2f), new Vector3(w, 2.8f, len));
+        // the body stops 2 cm short of the stripe's ends, so the stripe wraps round the front and back without fighting
+        PropKit.Block(rt, "body", s, BusRed, new Vector3(0f, floor + 1.4f, 0.2f), new Vector3(w, 2.8f, len - 0.04f));
         PropKit.Block(rt, "windows", s, Glass, new Vector3(0f, floor + 1.9f, 0.2f), new Vector3(w + 0.04f, 0.9f, len - 0.8f));
         PropKit.Block(rt, "windscreen", s, Glass, new Vector3(0f, floor + 1.7f, 0.2f + len / 2f), new Vector3(w - 0.3f, 1.3f, 0.06f));
         PropKit.Block(rt, "door", s, Color.Hex("#D8D8D8"), new Vector3(w / 2f + 0.01f, floor + 1.1f, len / 2f - 1.2f), new Vector3(0.04f, 2f, 1.1f));

@@ -119,7 +119,7 @@ public static class Dumper
 
         // 1: cab and bonnet
         var cab = PropKit.Node(rt, "cab", root, Vector3.Zero);
-        PropKit.Block(rt, "bonnet", cab, yellow, new Vector3(0, 1.7f, 3.12f), new Vector3(2.2f, 1.0f, 1.36f));
+        PropKit.Block(rt, "bonnet", cab, yellow, new Vector3(0, 1.71f, 3.12f), new Vector3(2.2f, 0.98f, 1.36f));
         PropKit.Part(rt, "grille", cab, PropMeshes.Get("dmp:grille", b =>
         {
             b.Box(Vector3.Zero, new Vector3(1.5f, 0.7f, 0.04f));

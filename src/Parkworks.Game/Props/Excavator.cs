@@ -138,7 +138,8 @@ public static class Excavator
         // cab on the left front
         const float cx0 = -1.2f, cx1 = -0.15f, cz0 = 0.0f, cz1 = 1.3f, cy0 = 1.3f, cy1 = 2.4f;
         float ccx = (cx0 + cx1) / 2f, ccz = (cz0 + cz1) / 2f;
-        PropKit.Block(rt, "cabBase", body, yellow, new Vector3(ccx, 1.07f, ccz), new Vector3(cx1 - cx0, 0.46f, cz1 - cz0));
+        // 2 cm proud of the house's front, which it would otherwise share
+        PropKit.Block(rt, "cabBase", body, yellow, new Vector3(ccx, 1.07f, ccz + 0.01f), new Vector3(cx1 - cx0, 0.46f, cz1 - cz0 + 0.02f));
         PropKit.Part(rt, "cabFrame", body, PropMeshes.Get("exc:cabFrame", b =>
         {
             foreach (var (x, z) in new[] { (cx0, cz0), (cx0, cz1), (cx1, cz0), (cx1, cz1) })

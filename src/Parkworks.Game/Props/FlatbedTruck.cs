@@ -26,16 +26,21 @@ public static class FlatbedTruck
         new(-1.25f, WheelRadius, -3.7f), new(1.25f, WheelRadius, -3.7f),
     };
 
+    private static readonly Vector3 ChassisCentre = new(0f, 0.85f, -0.6f), ChassisSize = new(2.2f, 0.4f, 9.2f);
+    private static readonly Vector3 RailCentre = new(0f, DeckTop + 0.2f, (DeckBackZ + DeckFrontZ) / 2f + 0.4f);
+    private static readonly Vector3 RailSize = new(0.08f, 0.4f, DeckFrontZ - DeckBackZ - 0.8f);
+
     public static FlatbedTruckRig Build(GameRuntime rt, Vector3 position, float yawDegrees, Color paint, SceneObject? parent = null, string name = "truck")
     {
         var root = PropKit.Root(rt, name, parent, position, yawDegrees);
-        var chassis = PropKit.Block(rt, "chassis", root, PropPalette.Counterweight, new Vector3(0f, 0.85f, -0.6f), new Vector3(2.2f, 0.4f, 9.2f));
+        // the chassis and rail are drawn 2 cm short of the cab's front and the headboard's faces, which their solids share
+        var chassis = PropKit.Block(rt, "chassis", root, PropPalette.Counterweight, ChassisCentre - new Vector3(0f, 0f, 0.01f), ChassisSize - new Vector3(0f, 0f, 0.02f));
         var cab = PropKit.Block(rt, "cab", root, paint, new Vector3(0f, 1.95f, 2.95f), new Vector3(2.6f, 1.9f, 2.1f));
         PropKit.Block(rt, "windscreen", root, Color.Hex("#5E7C92"), new Vector3(0f, 2.35f, 4.01f), new Vector3(2.3f, 0.8f, 0.04f));
         PropKit.Block(rt, "grille", root, PropPalette.Grille, new Vector3(0f, 1.3f, 4.01f), new Vector3(1.6f, 0.4f, 0.04f));
         var deck = PropKit.Block(rt, "deck", root, Color.Hex("#6B6F76"), new Vector3(0f, DeckTop - 0.1f, (DeckBackZ + DeckFrontZ) / 2f),
             new Vector3(DeckWidth, 0.2f, DeckFrontZ - DeckBackZ));
-        PropKit.Block(rt, "rail", root, paint, new Vector3(0f, DeckTop + 0.2f, (DeckBackZ + DeckFrontZ) / 2f + 0.4f), new Vector3(0.08f, 0.4f, DeckFrontZ - DeckBackZ - 0.8f));
+        PropKit.Block(rt, "rail", root, paint, RailCentre - new Vector3(0f, 0.005f, 0.02f), RailSize + new Vector3(0f, 0.01f, -0.04f));
         PropKit.Block(rt, "headboard", root, paint, new Vector3(0f, DeckTop + 0.5f, DeckFrontZ - 0.05f), new Vector3(DeckWidth, 1.0f, 0.1f));
         var wheels = new SceneObject[WheelCentres.Length];
         var tyres = new SceneObject[WheelCentres.Length];
@@ -51,9 +56,9 @@ public static class FlatbedTruck
     /// <summary>Solid as scenery: the robots walk on the deck and along the rail.</summary>
     public static void MakeSolid(FlatbedTruckRig rig)
     {
-        foreach (var part in new[] { rig.Chassis, rig.Cab, rig.Deck }) PropKit.SolidBox(part, Vector3.Zero, Vector3.One);
-        var rail = rig.Root.Find("rail")!;
-        PropKit.SolidBox(rail, Vector3.Zero, Vector3.One);
+        PropKit.SolidBoxInParent(rig.Chassis, ChassisCentre, ChassisSize);
+        foreach (var part in new[] { rig.Cab, rig.Deck }) PropKit.SolidBox(part, Vector3.Zero, Vector3.One);
+        PropKit.SolidBoxInParent(rig.Root.Find("rail")!, RailCentre, RailSize);
         PropKit.SolidBox(rig.Root.Find("headboard")!, Vector3.Zero, Vector3.One);
     }
 }

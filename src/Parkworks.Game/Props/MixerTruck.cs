@@ -31,8 +31,9 @@ public static class MixerTruck
     public static MixerTruckRig Build(GameRuntime rt, Vector3 position, float yawDegrees, SceneObject? parent = null, string name = "mixerTruck")
     {
         var root = PropKit.Root(rt, name, parent, position, yawDegrees);
-        var chassis = PropKit.Block(rt, "chassis", root, PropPalette.Counterweight, new Vector3(0f, 1.0f, -0.4f), new Vector3(2.3f, 0.45f, 8.2f));
-        PropKit.SolidBox(chassis, Vector3.Zero, Vector3.One);
+        // drawn 2 cm short of the cab's front, which its solid shares
+        var chassis = PropKit.Block(rt, "chassis", root, PropPalette.Counterweight, new Vector3(0f, 1.0f, -0.41f), new Vector3(2.3f, 0.45f, 8.18f));
+        PropKit.SolidBoxInParent(chassis, new Vector3(0f, 1.0f, -0.4f), new Vector3(2.3f, 0.45f, 8.2f));
         var cab = PropKit.Block(rt, "cab", root, Stripe, new Vector3(0f, 2.05f, 2.75f), new Vector3(2.4f, 1.7f, 1.9f));
         PropKit.SolidBox(cab, Vector3.Zero, Vector3.One);
         PropKit.Block(rt, "windscreen", root, Color.Hex("#5E7C92"), new Vector3(0f, 2.4f, 3.71f), new Vector3(2.1f, 0.75f, 0.04f));
@@ -58,8 +59,9 @@ public static class MixerTruck
         var hopper = PropKit.Block(rt, "hopper", root, Stripe, HopperFloor + new Vector3(0f, -0.1f, 0f), new Vector3(HopperSize.X, 0.2f, HopperSize.Y));
         PropKit.SolidBox(hopper, Vector3.Zero, Vector3.One);
         float wallY = HopperFloor.Y + 0.35f;
-        PropKit.Block(rt, "wallBack", root, Paint, new Vector3(0f, wallY, HopperFloor.Z - HopperSize.Y / 2f), new Vector3(HopperSize.X, 0.7f, 0.08f));
-        PropKit.Block(rt, "wallFront", root, Paint, new Vector3(0f, wallY, HopperFloor.Z + HopperSize.Y / 2f), new Vector3(HopperSize.X, 0.7f, 0.08f));
+        // the end walls fit between the side walls: overlapping corners would fight on top
+        PropKit.Block(rt, "wallBack", root, Paint, new Vector3(0f, wallY, HopperFloor.Z - HopperSize.Y / 2f), new Vector3(HopperSize.X - 0.08f, 0.7f, 0.08f));
+        PropKit.Block(rt, "wallFront", root, Paint, new Vector3(0f, wallY, HopperFloor.Z + HopperSize.Y / 2f), new Vector3(HopperSize.X - 0.08f, 0.7f, 0.08f));
         PropKit.Block(rt, "wallLeft", root, Paint, new Vector3(-HopperSize.X / 2f, wallY, HopperFloor.Z), new Vector3(0.08f, 0.7f, HopperSize.Y));
         PropKit.Block(rt, "wallRight", root, Paint, new Vector3(HopperSize.X / 2f, wallY, HopperFloor.Z), new Vector3(0.08f, 0.7f, HopperSize.Y));
         PropKit.Block(rt, "ladder", root, PropPalette.Counterweight, new Vector3(HopperSize.X / 2f + 0.1f, 1.8f, HopperFloor.Z), new Vector3(0.08f, 1.9f, 0.5f));

@@ -73,6 +73,16 @@ public static class PropKit
         return c;
     }
 
+    /// <summary>
+    /// A box the vehicles hit, in the parent's units, on an unturned drawn block: for a block drawn a little short of
+    /// its solid so that its faces don't fight with a neighbour's.
+    /// </summary>
+    public static BoxCollider SolidBoxInParent(SceneObject o, Vector3 center, Vector3 size)
+    {
+        var t = o.Transform;
+        return SolidBox(o, (center - t.LocalPosition) / t.LocalScale, size / t.LocalScale);
+    }
+
     /// <summary>An upright capsule of total <paramref name="height"/> around <paramref name="center"/>.</summary>
     public static CapsuleCollider SolidCapsule(SceneObject o, Vector3 center, float radius, float height, CapsuleAxis axis = CapsuleAxis.Y)
     {

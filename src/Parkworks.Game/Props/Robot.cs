@@ -36,7 +36,7 @@ public static class Robot
         var dark = PropPalette.Counterweight;
         foreach (float x in new[] { -0.2f, 0.2f })
         {
-            PropKit.Block(rt, "leg", form, dark, new Vector3(x, 0.35f, 0f), new Vector3(0.22f, 0.7f, 0.26f));
+            PropKit.Block(rt, "leg", form, dark, new Vector3(x, 0.36f, 0f), new Vector3(0.22f, 0.68f, 0.26f));
             PropKit.Block(rt, "foot", form, paint, new Vector3(x, 0.06f, 0.06f), new Vector3(0.28f, 0.12f, 0.4f));
             PropKit.Block(rt, "arm", form, dark, new Vector3(x * 2.6f, 1.05f, 0f), new Vector3(0.16f, 0.55f, 0.18f));
             PropKit.Part(rt, "shoulderWheel", form, Shapes.Cylinder, Palette.Tyre, new Vector3(x * 2.6f, 1.38f, 0f), new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0f, 0f, 90f));
