@@ -131,12 +131,6 @@ public class PlainRimsTests
         // the picture's own mapping of the frame: the nine cells' lines on the screen and in the picture
         Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
         NineSlice.Grid(slice, 256, 256, width, height, radius, fx, fy, u, v);
-        static float Map(float p, float from, float size, ReadOnlySpan<float> f, ReadOnlySpan<float> t)
-        {
-            float a = (p - from) / size;
-            int i = a < f[1] ? 0 : a < f[2] ? 1 : 2;
-            return t[i] + (t[i + 1] - t[i]) * (a - f[i]) / (f[i + 1] - f[i]);
-        }
         int white = 0, framed = 0;
         for (float y = r.Y + 0.13f; y < r.YMax; y += 0.71f)
             for (float x = r.X + 0.13f; x < r.XMax; x += 0.71f)
@@ -148,10 +142,54 @@ public class PlainRimsTests
                 framed++;
                 float hu = hit.A.U + (hit.C.U - hit.A.U) * (x - hit.A.X) / (hit.C.X - hit.A.X);
                 float hv = hit.A.V + (hit.C.V - hit.A.V) * (y - hit.A.Y) / (hit.C.Y - hit.A.Y);
-                Assert.Equal(Map(x, r.X, width, fx, u), hu, 4);
-                Assert.Equal(Map(y, r.Y, height, fy, v), hv, 4);
+                Assert.Equal(Map((x - r.X) / width, fx, u), hu, 4);
+                Assert.Equal(Map((y - r.Y) / height, fy, v), hv, 4);
             }
         Assert.True(white > 0 && framed > 0);
+    }
+
+    // where a point a share of the way across the frame (0 to 1) lies in the picture
+    private static float Map(float a, ReadOnlySpan<float> f, ReadOnlySpan<float> t)
+    {
+        int i = a < f[1] ? 0 : a < f[2] ? 1 : 2;
+        return t[i] + (t[i + 1] - t[i]) * (a - f[i]) / (f[i + 1] - f[i]);
+    }
+
+    public static TheoryData<float, float, float, float, bool, float, bool> Senses() => new()
+    {
+        // a level board on the screen (y down), a HUD frame in a sprite's plane (y up, units of 1/120 of the view)
+        // and one seen from so far that every rim keeps its picture
+        { 100.25f, 50.5f, 1040f, 520f, true, 1f, true }, { -1.5f, 0.4f, 3f, 0.8f, false, 120f, true }, { -1.5f, 0.4f, 3f, 0.8f, false, 2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Senses))]
+    public void The_cells_tile_a_frame_once_either_way_up_and_the_pictures_cells_keep_its_mapping(
+        float left, float top, float width, float height, bool down, float pixels, bool plainRims)
+    {
+        var slice = IconPainter.SliceOf("panel")!.Value;
+        float radius = NineSlice.NaturalRadius(slice, 256, width, height, down ? 1f : 0.01f);
+        Span<SliceCell> c = stackalloc SliceCell[SliceCells.Count];
+        bool rims = SliceCells.Fill(slice, 256, 256, left, top, width, height, down, radius, PlainRims.Of("panel"), pixels, pixels, c);
+        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        NineSlice.Grid(slice, 256, 256, width, height, radius, fx, fy, u, v);
+        float sy = down ? 1f : -1f;
+        int plain = 0;
+        for (float ay = 0.0013f; ay < 1f; ay += 0.0071f)
+            for (float ax = 0.0013f; ax < 1f; ax += 0.0071f)
+            {
+                float x = left + ax * width, y = top + sy * ay * height;
+                int hit = -1, hits = 0;
+                for (int k = 0; k < SliceCells.Count; k++)
+                    if (x > c[k].X0 && x < c[k].X1 && sy * (y - c[k].Y0) > 0f && sy * (c[k].Y1 - y) > 0f) { hit = k; hits++; }
+                Assert.True(hits == 1, $"({ax}, {ay}) lies in {hits} cells");
+                if (hit >= SliceCells.FromPicture) { plain++; continue; }
+                var h = c[hit];
+                Assert.Equal(Map(ax, fx, u), h.U0 + (h.U1 - h.U0) * (x - h.X0) / (h.X1 - h.X0), 4);
+                Assert.Equal(Map(ay, fy, v), h.V0 + (h.V1 - h.V0) * (y - h.Y0) / (h.Y1 - h.Y0), 4);
+            }
+        Assert.True(plain > 0);
+        Assert.Equal(plainRims, rims);
     }
 }
 

@@ -851,7 +851,7 @@ internal sealed unsafe class Renderer : IDisposable
         _covered.Clear();
         if (view.M21 != 0f || view.M31 != 0f || view.M12 != 0f || view.M32 != 0f) return false;
         int opaque = 0;
-        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
+        Span<SliceCell> cells = stackalloc SliceCell[SliceCells.Count];
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
@@ -863,9 +863,10 @@ internal sealed unsafe class Renderer : IDisposable
             var size = s.Sprite!.Size;
             if (size.X <= 0 || size.Y <= 0 || IconPainter.SliceOf(s.Sprite.Texture) is not Slice slice) continue;
             var tex = Textures.Get(s.Sprite.Texture);
-            NineSlice.Grid(slice, tex.Width, tex.Height, size.X, size.Y, NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), fx, fy, u, v);
-            float x0 = -size.X / 2f + fx[1] * size.X, x1 = -size.X / 2f + fx[2] * size.X;
-            float y0 = size.Y / 2f - fy[1] * size.Y, y1 = size.Y / 2f - fy[2] * size.Y;
+            SliceCells.Fill(slice, tex.Width, tex.Height, -size.X / 2f, size.Y / 2f, size.X, size.Y, down: false,
+                NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), null, 0f, 0f, cells);
+            var mid = cells[SliceCells.Middle];
+            float x0 = mid.X0, x1 = mid.X1, y0 = mid.Y0, y1 = mid.Y1;
             if (x1 <= x0 || y0 <= y1) continue;
             // the picture's plane to the view, then to the window's pixels (GL's, from the bottom left)
             var c = m * view;
@@ -886,39 +887,26 @@ internal sealed unsafe class Renderer : IDisposable
         var col = RlColor.From(s.Color);
         if (IconPainter.SliceOf(s.Sprite.Texture) is Slice slice && size.X > 0 && size.Y > 0)
         {
-            // a framed picture keeps its corners round however it is stretched
-            Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
-            NineSlice.Grid(slice, tex.Width, tex.Height, size.X, size.Y, NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), fx, fy, u, v);
+            // a framed picture keeps its corners round however it is stretched; in a flat view the edges' inner strips
+            // are plain white where sampled (see PlainRims)
+            float px = 0f, py = 0f;
+            if (_flatPixels > 0f)
+            {
+                px = _flatPixels * new Vector3(m.M11, m.M12, m.M13).Length();
+                py = _flatPixels * new Vector3(m.M21, m.M22, m.M23).Length();
+            }
+            Span<SliceCell> c = stackalloc SliceCell[SliceCells.Count];
+            bool rims = SliceCells.Fill(slice, tex.Width, tex.Height, -half.X, half.Y, size.X, size.Y, down: false,
+                NineSlice.NaturalRadius(slice, tex.Width, size.X, size.Y, SpriteUnit), _flatPixels > 0f ? PlainRims.Of(s.Sprite.Texture) : null, px, py, c);
             // the middle is plain white in the picture: the one-texel white texture gives the same pixels for less
             // work per pixel; drawn first when the batch is already white, so neighbouring frames share their draws
             bool middleFirst = Batch.CurrentTexture == _white.Id;
-            Span<float> x = stackalloc float[6], y = stackalloc float[6];
-            for (int k = 0; k < 4; k++) { x[k] = -half.X + fx[k] * size.X; y[k] = half.Y - fy[k] * size.Y; }
-            // in a flat view the edges' inner strips are plain white where sampled (see PlainRims): x[4], x[5] and
-            // y[4], y[5] are where the picture stops being needed on each side
-            float tx = 1f, ty = 1f;
-            if (_flatPixels > 0f)
-            {
-                float px = _flatPixels * new Vector3(m.M11, m.M12, m.M13).Length(), py = _flatPixels * new Vector3(m.M21, m.M22, m.M23).Length();
-                var depths = PlainRims.Of(s.Sprite.Texture);
-                tx = PlainRims.Textured(depths, slice, (u[1] - u[0]) * tex.Width, (x[1] - x[0]) * px, (v[2] - v[1]) * tex.Height, (y[1] - y[2]) * py);
-                ty = PlainRims.Textured(depths, slice, (v[1] - v[0]) * tex.Height, (y[0] - y[1]) * py, (u[2] - u[1]) * tex.Width, (x[2] - x[1]) * px);
-            }
-            x[4] = x[0] + tx * (x[1] - x[0]); x[5] = x[3] - tx * (x[3] - x[2]);
-            y[4] = y[0] + ty * (y[1] - y[0]); y[5] = y[3] - ty * (y[3] - y[2]);
-            if (middleFirst) SliceMiddle(m, half, size, fx, fy, col, item, x, y);
-            Batch.Begin(DrawMode.Quads, tex.Id, 32);
+            if (middleFirst) SliceMiddle(m, c, rims, col, item);
+            Batch.Begin(DrawMode.Quads, tex.Id, 4 * SliceCells.FromPicture);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Cell(m, x[0], y[0], x[1], y[1], u[0], v[0], u[1], v[1]);
-            Cell(m, x[2], y[0], x[3], y[1], u[2], v[0], u[3], v[1]);
-            Cell(m, x[0], y[2], x[1], y[3], u[0], v[2], u[1], v[3]);
-            Cell(m, x[2], y[2], x[3], y[3], u[2], v[2], u[3], v[3]);
-            Cell(m, x[1], y[0], x[2], y[4], u[1], v[0], u[2], v[0] + ty * (v[1] - v[0]));
-            Cell(m, x[1], y[5], x[2], y[3], u[1], v[3] - ty * (v[3] - v[2]), u[2], v[3]);
-            Cell(m, x[0], y[1], x[4], y[2], u[0], v[1], u[0] + tx * (u[1] - u[0]), v[2]);
-            Cell(m, x[5], y[1], x[3], y[2], u[3] - tx * (u[3] - u[2]), v[1], u[3], v[2]);
+            for (int k = 0; k < SliceCells.FromPicture; k++) Cell(m, c[k]);
             Batch.End();
-            if (!middleFirst) SliceMiddle(m, half, size, fx, fy, col, item, x, y);
+            if (!middleFirst) SliceMiddle(m, c, rims, col, item);
             return;
         }
         Batch.Begin(DrawMode.Quads, tex.Id, 4);
@@ -927,22 +915,18 @@ internal sealed unsafe class Renderer : IDisposable
         Batch.End();
     }
 
-    private void SliceMiddle(Matrix4x4 m, Vector2 half, Vector2 size, Span<float> fx, Span<float> fy, Raylib_cs.Color col, int item, Span<float> x, Span<float> y)
+    private void SliceMiddle(Matrix4x4 m, ReadOnlySpan<SliceCell> c, bool rims, Raylib_cs.Color col, int item)
     {
-        if (x[4] < x[1] || y[4] > y[1])
+        if (rims)
         {
             // the edges' plain inner strips round the middle
             Batch.Begin(DrawMode.Quads, _white.Id, 16);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Cell(m, x[1], y[4], x[2], y[1], 0f, 0f, 1f, 1f);
-            Cell(m, x[1], y[2], x[2], y[5], 0f, 0f, 1f, 1f);
-            Cell(m, x[4], y[1], x[1], y[2], 0f, 0f, 1f, 1f);
-            Cell(m, x[2], y[1], x[5], y[2], 0f, 0f, 1f, 1f);
+            for (int k = SliceCells.FromPicture; k < SliceCells.Middle; k++) Cell(m, c[k]);
             Batch.End();
         }
-        float x0 = -half.X + fx[1] * size.X, x1 = -half.X + fx[2] * size.X;
-        float y0 = half.Y - fy[1] * size.Y, y1 = half.Y - fy[2] * size.Y;
-        if (x1 <= x0 || y0 <= y1) return;
+        var mid = c[SliceCells.Middle];
+        if (mid.X1 <= mid.X0 || mid.Y0 <= mid.Y1) return;
         if (_coverDrawn && _covered.Pieces(item, out var pieces))
         {
             // only what later opaque middles leave in sight
@@ -959,14 +943,14 @@ internal sealed unsafe class Renderer : IDisposable
         }
         Batch.Begin(DrawMode.Quads, _white.Id, 4);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Quad(m, x0, y0, x1, y1, 0f, 0f, 0f, 1f, 1f);
+        Quad(m, mid.X0, mid.Y0, mid.X1, mid.Y1, 0f, mid.U0, mid.V0, mid.U1, mid.V1);
         Batch.End();
     }
 
-    // a frame's cell from (x0, y0) top left to (x1, y1) bottom right, unless it is empty
-    private static void Cell(Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    // a frame's cell, unless it is empty
+    private static void Cell(Matrix4x4 m, in SliceCell c)
     {
-        if (x1 > x0 && y0 > y1) Quad(m, x0, y0, x1, y1, 0f, u0, v0, u1, v1);
+        if (c.X1 > c.X0 && c.Y0 > c.Y1) Quad(m, c.X0, c.Y0, c.X1, c.Y1, 0f, c.U0, c.V0, c.U1, c.V1);
     }
 
     /// <summary>A quad in an object's XY plane from (x0, y0) top left to (x1, y1) bottom right, at local depth z.</summary>

@@ -212,52 +212,32 @@ internal sealed unsafe class UiPainter : IDisposable
     /// </summary>
     internal static void Sliced(UiQueue q, RectF r, Texture2D tex, string? name, Slice s, float radius, RColor col)
     {
-        Span<float> fx = stackalloc float[4], fy = stackalloc float[4], u = stackalloc float[4], v = stackalloc float[4];
-        NineSlice.Grid(s, tex.Width, tex.Height, r.Width, r.Height, radius, fx, fy, u, v);
-        Span<float> x = stackalloc float[4], y = stackalloc float[4];
-        for (int k = 0; k < 4; k++) { x[k] = r.X + fx[k] * r.Width; y[k] = r.Y + fy[k] * r.Height; }
-        // how deep into each edge the picture is needed, from its outer side (the texels it takes across and along)
-        var depths = PlainRims.Of(name);
-        float tx = PlainRims.Textured(depths, s, (u[1] - u[0]) * tex.Width, x[1] - x[0], (v[2] - v[1]) * tex.Height, y[2] - y[1]);
-        float ty = PlainRims.Textured(depths, s, (v[1] - v[0]) * tex.Height, y[1] - y[0], (u[2] - u[1]) * tex.Width, x[2] - x[1]);
-        float gx1 = x[0] + tx * (x[1] - x[0]), gx2 = x[3] - tx * (x[3] - x[2]);
-        float gy1 = y[0] + ty * (y[1] - y[0]), gy2 = y[3] - ty * (y[3] - y[2]);
-        float su1 = u[0] + tx * (u[1] - u[0]), su2 = u[3] - tx * (u[3] - u[2]);
-        float sv1 = v[0] + ty * (v[1] - v[0]), sv2 = v[3] - ty * (v[3] - v[2]);
+        Span<SliceCell> c = stackalloc SliceCell[SliceCells.Count];
+        bool rims = SliceCells.Fill(s, tex.Width, tex.Height, r.X, r.Y, r.Width, r.Height, down: true, radius, PlainRims.Of(name), 1f, 1f, c);
         q.Begin(DrawMode.Quads, tex.Id);
         q.Color(col);
-        Cell(q, x[0], y[0], x[1], y[1], u[0], v[0], u[1], v[1]);
-        Cell(q, x[2], y[0], x[3], y[1], u[2], v[0], u[3], v[1]);
-        Cell(q, x[0], y[2], x[1], y[3], u[0], v[2], u[1], v[3]);
-        Cell(q, x[2], y[2], x[3], y[3], u[2], v[2], u[3], v[3]);
-        Cell(q, x[1], y[0], x[2], gy1, u[1], v[0], u[2], sv1);
-        Cell(q, x[1], gy2, x[2], y[3], u[1], sv2, u[2], v[3]);
-        Cell(q, x[0], y[1], gx1, y[2], u[0], v[1], su1, v[2]);
-        Cell(q, gx2, y[1], x[3], y[2], su2, v[1], u[3], v[2]);
+        for (int k = 0; k < SliceCells.FromPicture; k++) Cell(q, c[k]);
         q.End();
-        if (gx1 < x[1] || gy1 < y[1])
+        if (rims)
         {
             q.Begin(DrawMode.Quads, White);
             q.Color(col);
-            Cell(q, x[1], gy1, x[2], y[1], 0f, 0f, 1f, 1f);
-            Cell(q, x[1], y[2], x[2], gy2, 0f, 0f, 1f, 1f);
-            Cell(q, gx1, y[1], x[1], y[2], 0f, 0f, 1f, 1f);
-            Cell(q, x[2], y[1], gx2, y[2], 0f, 0f, 1f, 1f);
+            for (int k = SliceCells.FromPicture; k < SliceCells.Middle; k++) Cell(q, c[k]);
             q.End();
         }
         q.Begin(DrawMode.Quads, White);
         q.Color(col);
-        Cell(q, x[1], y[1], x[2], y[2], u[1], v[1], u[2], v[2]);
+        Cell(q, c[SliceCells.Middle]);
         q.End();
     }
 
-    private static void Cell(UiQueue q, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    private static void Cell(UiQueue q, in SliceCell c)
     {
-        if (x1 <= x0 || y1 <= y0) return;
-        q.Vertex(x0, y0, u0, v0);
-        q.Vertex(x0, y1, u0, v1);
-        q.Vertex(x1, y1, u1, v1);
-        q.Vertex(x1, y0, u1, v0);
+        if (c.X1 <= c.X0 || c.Y1 <= c.Y0) return;
+        q.Vertex(c.X0, c.Y0, c.U0, c.V0);
+        q.Vertex(c.X0, c.Y1, c.U0, c.V1);
+        q.Vertex(c.X1, c.Y1, c.U1, c.V1);
+        q.Vertex(c.X1, c.Y0, c.U1, c.V0);
     }
 
     /// <summary>A picture (or, with the white texture, a plain colour) over a rectangle, corner to corner.</summary>
