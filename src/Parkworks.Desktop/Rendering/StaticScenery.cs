@@ -79,12 +79,14 @@ internal sealed class StaticScenery
     // every mesh that has had its round since the scene loaded (a mesh is merged in its first round or never)
     private readonly HashSet<MeshRenderer> _considered = new();
     private readonly Dictionary<(int Mesh, Color Color, string? Texture, bool Unlit), int> _copies = new();
-    private readonly Dictionary<(Transform? Anchor, int Layer, Color Color, int Palette, string? Texture, bool Unlit, bool Faceted, int X, int Z), Waiting> _buckets = new();
+    // a struct of its own: a tuple of more than seven boxes its rest at every hash and compare
+    private readonly record struct BucketKey(Transform? Anchor, int Layer, Color Color, int Palette, string? Texture, bool Unlit, bool Faceted, int X, int Z);
+    private readonly Dictionary<BucketKey, Waiting> _buckets = new();
     // whether a mesh is lit per face (see MeshCache.Faceted): a group of such meshes is, one more round one is not
     private readonly Dictionary<Mesh, bool> _faceted = new(ReferenceEqualityComparer.Instance);
     // a round's colours of untextured still scenery, in the order met, and its palettes of them
     private readonly Dictionary<Color, int> _colourAt = new();
-    private readonly List<Color[]> _palettes = new();
+    private readonly List<Color[]?> _palettes = new();
     // a round's groups still to be made: a few a frame, so that merging in play is no one long frame
     private readonly List<Waiting> _waiting = new();
     private readonly List<Waiting> _spareWaiting = new();
@@ -261,6 +263,16 @@ internal sealed class StaticScenery
         return false;
     }
 
+    private Color[] PaletteAt(int palette)
+    {
+        if (_palettes[palette] is { } made) return made;
+        int start = palette * LitShader.PaletteSize;
+        var colours = new Color[Math.Min(LitShader.PaletteSize, _colourAt.Count - start)];
+        foreach (var (colour, at) in _colourAt)
+            if (at >= start && at < start + colours.Length) colours[at - start] = colour;
+        return _palettes[palette] = colours;
+    }
+
     private void MergeSettled(DrawList list)
     {
         // copies of one mesh in one look are drawn together already (instanced), and keep their far versions
@@ -282,8 +294,8 @@ internal sealed class StaticScenery
             if (_memberOf.ContainsKey(mr) || _movers.Contains(mr) || !Mergeable(mr) || !Anchored(mr, out var anchor) || !Paletted(mr, anchor)) continue;
             if (!_colourAt.ContainsKey(mr.Material.Color)) _colourAt[mr.Material.Color] = _colourAt.Count;
         }
-        for (int start = 0; start < _colourAt.Count; start += LitShader.PaletteSize) _palettes.Add(new Color[Math.Min(LitShader.PaletteSize, _colourAt.Count - start)]);
-        foreach (var (colour, at) in _colourAt) _palettes[at / LitShader.PaletteSize][at % LitShader.PaletteSize] = colour;
+        // made when a group first takes one: a round in play that merges nothing makes nothing
+        for (int start = 0; start < _colourAt.Count; start += LitShader.PaletteSize) _palettes.Add(null);
         for (int i = 0; i < list.Meshes.Count; i++)
         {
             var mr = list.Meshes[i];
@@ -296,14 +308,14 @@ internal sealed class StaticScenery
             int palette = paletted ? _colourAt[mr.Material.Color] / LitShader.PaletteSize : -1;
             if (!_faceted.TryGetValue(mr.Mesh, out bool faceted))
                 _faceted[mr.Mesh] = faceted = MeshCache.Faceted(mr.Mesh.Vertices, mr.Mesh.Normals, mr.Mesh.Indices);
-            var key = (anchor, mr.Owner.Layer, paletted ? default : mr.Material.Color, palette, mr.Material.Texture, mr.Material.Unlit, faceted, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
+            var key = new BucketKey(anchor, mr.Owner.Layer, paletted ? default : mr.Material.Color, palette, mr.Material.Texture, mr.Material.Unlit, faceted, (int)MathF.Floor(c.X / PatchSize), (int)MathF.Floor(c.Z / PatchSize));
             if (!buckets.TryGetValue(key, out var bucket))
             {
                 bucket = _spareWaiting.Count > 0 ? _spareWaiting[^1] : new Waiting();
                 if (_spareWaiting.Count > 0) _spareWaiting.RemoveAt(_spareWaiting.Count - 1);
                 (bucket.Anchor, bucket.Body, bucket.Layer, bucket.Color, bucket.Texture, bucket.Unlit) =
                     (anchor, BodyOf(list, i), mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit);
-                bucket.Palette = paletted ? _palettes[palette] : null;
+                bucket.Palette = paletted ? PaletteAt(palette) : null;
                 buckets[key] = bucket;
                 _waiting.Add(bucket);
             }
