@@ -304,6 +304,36 @@ public class StaticSceneryTests
     }
 
     [Fact]
+    public void A_round_in_play_that_merges_nothing_makes_nothing()
+    {
+        var (rt, list, scenery) = Settled();
+        var grass = new Material(Color.Hex("#3E7D3A"));
+        int f = StaticScenery.SettleFrames + 2;
+        long Round(int n)
+        {
+            // brought in later, alone in a patch of its own: nothing to merge it with
+            var lone = rt.Create($"Lone{n}");
+            lone.Transform.Position = new Vector3(-500f - 100f * n, 0, 0);
+            Unique(lone, $"lone {n}", grass);
+            long bytes = 0;
+            for (int k = 0; k < StaticScenery.PlaySettleFrames + 4; k++, f++)
+            {
+                rt.Step(1f / 60f);
+                list.Refresh(rt);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                scenery.Update(rt, list);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Assert.False(scenery.Merged(list.Meshes.Single(m => m.Owner == lone)));
+            return bytes;
+        }
+        // the first rounds in play grow the round's tables
+        Round(0);
+        Round(1);
+        Assert.Equal(0, Round(2));
+    }
+
+    [Fact]
     public void A_new_scene_is_merged_afresh()
     {
         var (rt, list, scenery) = Settled();

@@ -315,11 +315,13 @@ internal sealed class StaticScenery
                 if (_spareWaiting.Count > 0) _spareWaiting.RemoveAt(_spareWaiting.Count - 1);
                 (bucket.Anchor, bucket.Body, bucket.Layer, bucket.Color, bucket.Texture, bucket.Unlit) =
                     (anchor, BodyOf(list, i), mr.Owner.Layer, mr.Material.Color, mr.Material.Texture, mr.Material.Unlit);
-                bucket.Palette = paletted ? PaletteAt(palette) : null;
+                bucket.Palette = null;
                 buckets[key] = bucket;
                 _waiting.Add(bucket);
             }
             bucket.Members.Add(mr);
+            // one alone is drawn as it is: a palette only for a bucket that can make a group
+            if (paletted && bucket.Members.Count == 2) bucket.Palette = PaletteAt(palette);
             bucket.Poses.Add(Pose(mr, anchor));
         }
         _settling.Clear();
