@@ -163,7 +163,7 @@ public class StaticSceneryTests
         // cubes only: lit per face as each was, their faces sharing corners, and their back faces may be left out
         Assert.True(group.Live.Faceted);
         Assert.True(group.Mesh.Vertices.Length < (6 + Renderer.InstanceFrom) * 24, $"{group.Mesh.Vertices.Length} corners");
-        Assert.Equal(group.Members.Select(m => m.Owner.Transform.WorldMatrix), group.ConvexWorlds!);
+        Assert.Equal(group.Members.Select(m => m.Owner.Transform.WorldMatrix), group.ClosedWorlds!);
     }
 
     public static TheoryData<string, Action<GameRuntime>> Changes => new()
