@@ -85,8 +85,9 @@ internal sealed class StaticScenery
     private readonly Dictionary<BucketKey, Waiting> _buckets = new();
     // whether a mesh is lit per face (see MeshCache.Faceted): a group of such meshes is, one more round one is not
     private readonly Dictionary<Mesh, bool> _faceted = new(ReferenceEqualityComparer.Instance);
-    // whether a mesh is the closed skin of solids (see ClosedSurface), by mesh for the round
-    private readonly Dictionary<Mesh, bool> _closed = new(ReferenceEqualityComparer.Instance);
+    // whether a mesh is the closed skin of solids (see ClosedSurface), by mesh for the round (room from the start,
+    // so a group made in play finds it)
+    private readonly Dictionary<Mesh, bool> _closed = new(64, ReferenceEqualityComparer.Instance);
     private readonly ClosedSurface _closedCheck = new();
     // a round's colours of untextured still scenery, in the order met, and its palettes of them
     private readonly Dictionary<Color, int> _colourAt = new();
