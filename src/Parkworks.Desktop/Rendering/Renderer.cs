@@ -385,8 +385,10 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond || !frustum.SeesBox(sg.Mesh.LocalBounds, world)) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            // still closed solids, as one solid alone: back faces left out while the eye is outside every one of them
-            var cull = sg.ClosedWorlds is { } worlds && !cam.Orthographic && OutsideAll(sg, worlds, eye, Vector3.Distance(centre, eye) - radius, frustum) ? Cull.Back : Cull.None;
+            // closed solids, as one solid alone: back faces left out while the eye is outside every one of them (parts
+            // moving as one too, unless their anchor mirrors them)
+            var cull = sg.ClosedWorlds is { } worlds && !cam.Orthographic && (sg.Anchor is null || world.GetDeterminant() > 0f)
+                && OutsideAll(sg, worlds, world, eye, Vector3.Distance(centre, eye) - radius, frustum) ? Cull.Back : Cull.None;
             // and nearest first, for the same reason as a group's members are in order from the top down
             int order = sg.Palette is null ? -1 : (int)MathF.Max(0f, Vector3.Distance(centre, eye) - radius);
             // scenery in the world reaches no farther than its box's farthest corner, well short of its sphere
@@ -540,13 +542,14 @@ internal sealed unsafe class Renderer : IDisposable
         return fromSphere > reach || Frustum.OutsideBox(mesh.LocalBounds, world, eye) > reach;
     }
 
-    // whether the eye is far enough outside each member still in a group for the near plane to miss them all
-    private static bool OutsideAll(StaticScenery.Group g, Matrix4x4[] worlds, Vector3 eye, float fromSphere, in Frustum frustum)
+    // whether the eye is far enough outside each member still in a group for the near plane to miss them all (the
+    // members' worlds in the space the group is drawn in, at world)
+    private static bool OutsideAll(StaticScenery.Group g, Matrix4x4[] worlds, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum)
     {
         float reach = MathF.Max(2f * frustum.Near, frustum.NearReach);
-        if (fromSphere > reach || Frustum.OutsideBox(g.Mesh.LocalBounds, Matrix4x4.Identity, eye) > reach) return true;
+        if (fromSphere > reach || Frustum.OutsideBox(g.Mesh.LocalBounds, world, eye) > reach) return true;
         for (int i = 0; i < worlds.Length; i++)
-            if (!g.Left[i] && Frustum.OutsideBox(g.Meshes[i].LocalBounds, worlds[i], eye) <= reach) return false;
+            if (!g.Left[i] && Frustum.OutsideBox(g.Meshes[i].LocalBounds, worlds[i] * world, eye) <= reach) return false;
         return true;
     }
 

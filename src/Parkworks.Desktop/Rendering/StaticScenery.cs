@@ -54,9 +54,9 @@ internal sealed class StaticScenery
         /// <summary>Each member's colour as it was merged.</summary>
         public required Color[] Colors;
         /// <summary>
-        /// For still scenery made only of closed solids wound outward (see <see cref="ClosedSurface"/>), none
-        /// mirrored, each member's world matrix: seen from outside every member, the group's back faces are hidden
-        /// (null for any other group).
+        /// For a group made only of closed solids wound outward (see <see cref="ClosedSurface"/>), none mirrored,
+        /// each member's world matrix (in its anchor's space for parts moving as one): seen from outside every member,
+        /// the group's back faces are hidden (null for any other group).
         /// </summary>
         public Matrix4x4[]? ClosedWorlds;
         public string? Texture;
@@ -441,7 +441,7 @@ internal sealed class StaticScenery
         parts.Clear();
         _partColours.Clear();
         float memberRadius = 0;
-        bool anyFar = false, closed = anchor is null;
+        bool anyFar = false, closed = true;
         for (int i = 0; i < count; i++)
         {
             var m = members[i] = all[from + i];
