@@ -397,6 +397,14 @@ public class StaticSceneryTests
                 }
                 offset += m.Mesh.Indices.Length;
             }
+            // boxes, closed: their back faces may be left out, each member's place kept in its anchor's space
+            Assert.NotNull(g.ClosedWorlds);
+            for (int k = 0; k < g.Members.Length; k++)
+            {
+                var placed = g.ClosedWorlds![k] * at;
+                var world = g.Members[k].Owner.Transform.WorldMatrix;
+                Assert.True(Vector3.Distance(placed.Translation, world.Translation) < 1e-4f && Vector3.Distance(Vector3.TransformNormal(Vector3.One, placed), Vector3.TransformNormal(Vector3.One, world)) < 1e-4f, g.Members[k].Owner.Name);
+            }
         }
     }
 
