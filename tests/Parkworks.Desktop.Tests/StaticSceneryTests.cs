@@ -163,7 +163,7 @@ public class StaticSceneryTests
         // cubes only: lit per face as each was, their faces sharing corners, and their back faces may be left out
         Assert.True(group.Live.Faceted);
         Assert.True(group.Mesh.Vertices.Length < (6 + Renderer.InstanceFrom) * 24, $"{group.Mesh.Vertices.Length} corners");
-        Assert.Equal(group.Members.Select(m => m.Owner.Transform.WorldMatrix), group.ConvexWorlds!);
+        Assert.Equal(group.Members.Select(m => m.Owner.Transform.WorldMatrix), group.ClosedWorlds!);
     }
 
     public static TheoryData<string, Action<GameRuntime>> Changes => new()
@@ -426,6 +426,14 @@ public class StaticSceneryTests
                     Assert.True(Vector3.Distance(expected, drawn) < 1e-4f, $"{m.Owner.Name} corner {i}");
                 }
                 offset += m.Mesh.Indices.Length;
+            }
+            // boxes, closed: their back faces may be left out, each member's place kept in its anchor's space
+            Assert.NotNull(g.ClosedWorlds);
+            for (int k = 0; k < g.Members.Length; k++)
+            {
+                var placed = g.ClosedWorlds![k] * at;
+                var world = g.Members[k].Owner.Transform.WorldMatrix;
+                Assert.True(Vector3.Distance(placed.Translation, world.Translation) < 1e-4f && Vector3.Distance(Vector3.TransformNormal(Vector3.One, placed), Vector3.TransformNormal(Vector3.One, world)) < 1e-4f, g.Members[k].Owner.Name);
             }
         }
     }

@@ -21,14 +21,20 @@ internal sealed unsafe class MeshCache : IDisposable
         // the revision of the live indices the GPU holds
         public int Revision;
         public bool Faceted;
+        // the whole skin of solids, wound outward (see ClosedSurface)
+        public bool Closed;
     }
 
     // room for a scene's meshes from the start: growing it while playing would allocate
     private readonly Dictionary<int, Entry> _byId = new(256);
     private readonly List<int> _scratch = new();
     private readonly MeshWeld _weld = new();
+    private readonly ClosedSurface _closed = new();
 
     public int Count => _byId.Count;
+
+    /// <summary>Whether a mesh on the GPU is the closed skin of solids wound outward (<see cref="ClosedSurface"/>).</summary>
+    public bool Closed(EngineMesh mesh) => _byId.TryGetValue(mesh.Id, out var e) && e.Closed;
 
     /// <summary>
     /// The GPU mesh, and whether it is <see cref="Faceted"/> (it can be lit per face); false for a mesh with
@@ -42,6 +48,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (!known)
         {
             e.Gpu = mesh.TriangleCount == 0 ? default : live is null ? Upload(mesh, out e.Faceted) : Upload(live, out e.Faceted);
+            e.Closed = live is null && _closed.Check(mesh.Vertices, mesh.Indices);
             if (live is not null) e.Revision = live.Revision;
         }
         else if (live is not null && e.Revision != live.Revision && e.Gpu.VertexCount > 0)

@@ -332,34 +332,38 @@ internal sealed unsafe class Renderer : IDisposable
                 // the pieces keep the whole mesh's place in the drawing order
                 int run = -1;
                 bool runFog = false;
+                float runNear = 0f;
                 for (int p = 0; p <= cut.Count; p++)
                 {
                     bool seen = false, fog = false;
+                    float near = 0f;
                     if (p < cut.Count)
                     {
                         var (pc, pr) = Frustum.Sphere(cut.Bounds[p], world);
-                        seen = frustum.Sees(pc, pr) && frustum.SeesBox(cut.Bounds[p], world) && Vector3.Distance(pc, eye) - pr <= hiddenBeyond;
+                        near = Vector3.Distance(pc, eye) - pr;
+                        seen = frustum.Sees(pc, pr) && frustum.SeesBox(cut.Bounds[p], world) && near <= hiddenBeyond;
                         if (!seen) Culled++;
                         else fog = Fogged(pc, pr, eye);
                     }
                     if (run >= 0 && (!seen || fog != runFog))
                     {
                         AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, order: cut.Source.Id, piece: run,
-                            first: cut.First[run], count: cut.First[p] - cut.First[run]);
+                            first: cut.First[run], count: cut.First[p] - cut.First[run], near: runNear, ground: true);
                         run = -1;
                     }
-                    if (seen && run < 0) { run = p; runFog = fog; }
+                    if (seen && run < 0) { run = p; runFog = fog; runNear = near; }
+                    else if (seen) runNear = MathF.Min(runNear, near);
                 }
                 continue;
             }
             float distance = Vector3.Distance(centre, eye);
             var mesh = FarMeshes.Has(mr.Mesh) ? FarMeshes.For(mr.Mesh, FarMeshes.Pixels(cam, FarMeshes.RoundRadius(mr.Mesh, world), distance, h)) : mr.Mesh;
-            // a closed convex shape seen from outside hides its own back faces: they need not reach the rasteriser
+            // a closed solid seen from outside hides its own back faces: they need not reach the rasteriser
             // (not in an orthographic view, and not where the near plane might cut it open); how far outside is
             // measured to its box too, so a wide flat one (the ground, a road) whose sphere holds the eye counts
-            var cull = !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && Outside(mesh, world, eye, distance - radius, frustum)
+            var cull = !cam.Orthographic && (FarMeshes.ClosedConvex(mesh) || _meshes.Closed(mesh)) && Outside(mesh, world, eye, distance - radius, frustum)
                 ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
-            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: cull);
+            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: cull, near: distance - radius);
         }
         var groups = _scenery.Groups;
         for (int g = 0; g < groups.Count; g++)
@@ -381,13 +385,15 @@ internal sealed unsafe class Renderer : IDisposable
             if (!frustum.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > hiddenBeyond || !frustum.SeesBox(sg.Mesh.LocalBounds, world)) { Culled++; continue; }
             // a group whose biggest member is small on screen even at the group's nearest point draws its far version
             var mesh = sg.FarMesh is { } far && FarMeshes.Pixels(cam, memberRadius, Vector3.Distance(centre, eye) - radius, h) < FarMeshes.BelowPixels ? far : sg.Mesh;
-            // still convex solids, as one solid alone: back faces left out while the eye is outside every one of them
-            var cull = sg.ConvexWorlds is { } worlds && !cam.Orthographic && OutsideAll(sg, worlds, eye, Vector3.Distance(centre, eye) - radius, frustum) ? Cull.Back : Cull.None;
+            // closed solids, as one solid alone: back faces left out while the eye is outside every one of them (parts
+            // moving as one too, unless their anchor mirrors them)
+            var cull = sg.ClosedWorlds is { } worlds && !cam.Orthographic && (sg.Anchor is null || world.GetDeterminant() > 0f)
+                && OutsideAll(sg, worlds, world, eye, Vector3.Distance(centre, eye) - radius, frustum) ? Cull.Back : Cull.None;
             // and nearest first, for the same reason as a group's members are in order from the top down
             int order = sg.Palette is null ? -1 : (int)MathF.Max(0f, Vector3.Distance(centre, eye) - radius);
             // scenery in the world reaches no farther than its box's farthest corner, well short of its sphere
             bool fog = sg.Anchor is null ? Fogged(sg.Mesh.LocalBounds, eye) : Fogged(centre, radius, eye);
-            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, fog, world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live, cull, order, palette: sg.Palette);
+            AddSolid(mesh, sg.Color, sg.Texture, sg.Unlit, fog, world, ReferenceEquals(mesh, sg.FarMesh) ? sg.FarLive : sg.Live, cull, order, palette: sg.Palette, near: Vector3.Distance(centre, eye) - radius);
         }
         DrawSolids();
         if (_frame > 2 && _warmFrom < _lit.Length) WarmVariant();
@@ -536,13 +542,14 @@ internal sealed unsafe class Renderer : IDisposable
         return fromSphere > reach || Frustum.OutsideBox(mesh.LocalBounds, world, eye) > reach;
     }
 
-    // whether the eye is far enough outside each member still in a group for the near plane to miss them all
-    private static bool OutsideAll(StaticScenery.Group g, Matrix4x4[] worlds, Vector3 eye, float fromSphere, in Frustum frustum)
+    // whether the eye is far enough outside each member still in a group for the near plane to miss them all (the
+    // members' worlds in the space the group is drawn in, at world)
+    private static bool OutsideAll(StaticScenery.Group g, Matrix4x4[] worlds, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum)
     {
         float reach = MathF.Max(2f * frustum.Near, frustum.NearReach);
-        if (fromSphere > reach || Frustum.OutsideBox(g.Mesh.LocalBounds, Matrix4x4.Identity, eye) > reach) return true;
+        if (fromSphere > reach || Frustum.OutsideBox(g.Mesh.LocalBounds, world, eye) > reach) return true;
         for (int i = 0; i < worlds.Length; i++)
-            if (!g.Left[i] && Frustum.OutsideBox(g.Meshes[i].LocalBounds, worlds[i], eye) <= reach) return false;
+            if (!g.Left[i] && Frustum.OutsideBox(g.Meshes[i].LocalBounds, worlds[i] * world, eye) <= reach) return false;
         return true;
     }
 
@@ -623,19 +630,23 @@ internal sealed unsafe class Renderer : IDisposable
         public int First, Count;
         public bool Unlit, Fog;
         public Cull Cull;
+        /// <summary>How far the eye is from its bounding sphere (nought inside it).</summary>
+        public float Near;
+        /// <summary>A run of a big mesh's pieces (the ground, a terrain): what stands on it is drawn first.</summary>
+        public bool Ground;
     }
 
     /// <summary>Which faces of a solid may be left out: none, its back faces, or those of a mirrored copy.</summary>
     internal enum Cull : byte { None, Back, Mirrored }
 
-    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0, int first = 0, int count = 0, EColor[]? palette = null)
+    private void AddSolid(Mesh mesh, EColor color, string? texture, bool unlit, bool fog, Matrix4x4 world, LiveIndices? live = null, Cull cull = Cull.None, int order = -1, int piece = 0, int first = 0, int count = 0, EColor[]? palette = null, float near = 0f, bool ground = false)
     {
         if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
         var c = RlColor.From(color);
         _solids[_solidCount++] = new Solid
         {
             Mesh = mesh, Live = live, Palette = palette, World = world, Color = color, Unlit = unlit, Fog = fog, Cull = cull,
-            Order = order < 0 ? mesh.Id : order, Piece = piece, First = first, Count = count,
+            Order = order < 0 ? mesh.Id : order, Piece = piece, First = first, Count = count, Near = MathF.Max(0f, near), Ground = ground,
             ColorKey = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A),
             Texture = texture is null ? _white.Id : Textures.Get(texture).Id,
         };
@@ -663,29 +674,80 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawSolids()
     {
         var solids = _solids.AsSpan(0, _solidCount);
-        solids.Sort(SameLook);
+        if (_runs.Length < solids.Length) _runs = new DrawRun[Math.Max(solids.Length, _runs.Length * 2)];
+        int runs = OrderSolids(solids, _runs);
         var culling = Cull.None;
-        for (int start = 0; start < solids.Length;)
+        for (int r = 0; r < runs; r++)
         {
-            if (solids[start].Cull != culling)
+            var run = _runs[r];
+            if (solids[run.Start].Cull != culling)
             {
-                culling = solids[start].Cull;
+                culling = solids[run.Start].Cull;
                 SetCulling(culling);
             }
-            int end = start + 1;
-            while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
-            int n = end - start;
-            // runs of pieces are drawn one by one (the instanced draw takes a whole mesh)
-            if (n < InstanceFrom || solids[start].Count > 0)
-                for (int i = start; i < end; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live, solids[i].First, solids[i].Count, solids[i].Palette);
-            else DrawInstanced(solids.Slice(start, n));
-            start = end;
+            if (run.End - run.Start >= InstanceFrom) DrawInstanced(solids.Slice(run.Start, run.End - run.Start));
+            else
+                for (int i = run.Start; i < run.End; i++) DrawMesh(solids[i].Mesh, solids[i].Color, solids[i].Texture, solids[i].Unlit, solids[i].Fog, solids[i].World, solids[i].Live, solids[i].First, solids[i].Count, solids[i].Palette);
         }
         if (culling != Cull.None) SetCulling(Cull.None);
         EndMeshes();
         // the references go, so a finished scene's meshes are not kept alive by the buffer
         solids.Clear();
     }
+
+    /// <summary>What goes in one draw: copies of one mesh and look drawn together, or one solid alone.</summary>
+    internal struct DrawRun
+    {
+        public int Start, End;
+        public float Near;
+        public uint Texture;
+        public bool Unlit, Ground;
+    }
+
+    private DrawRun[] _runs = new DrawRun[1024];
+
+    /// <summary>
+    /// Sorts the solids so that copies of one mesh and look lie together, and puts their draws in order into
+    /// <paramref name="runs"/>; returns how many. A software GL tests the depth before it shades, so the draws go
+    /// nearest first (the pixels of what is behind are turned away unshaded), except that the pieces of a big mesh
+    /// (the ground, a terrain) go after everything else, as what stands on them is nearer; within each, untextured
+    /// and each texture's draws keep together, so a texture is bound once.
+    /// </summary>
+    internal static int OrderSolids(Span<Solid> solids, Span<DrawRun> runs)
+    {
+        solids.Sort(SameLook);
+        int count = 0;
+        for (int start = 0; start < solids.Length;)
+        {
+            int end = start + 1;
+            while (end < solids.Length && SameLook(solids[start], solids[end]) == 0) end++;
+            // runs of pieces are drawn one by one (the instanced draw takes a whole mesh)
+            if (end - start >= InstanceFrom && solids[start].Count == 0)
+            {
+                float near = float.PositiveInfinity;
+                for (int i = start; i < end; i++) near = MathF.Min(near, solids[i].Near);
+                runs[count++] = new DrawRun { Start = start, End = end, Near = near, Texture = solids[start].Texture, Unlit = solids[start].Unlit, Ground = solids[start].Ground };
+            }
+            else
+                for (int i = start; i < end; i++)
+                    runs[count++] = new DrawRun { Start = i, End = i + 1, Near = solids[i].Near, Texture = solids[i].Texture, Unlit = solids[i].Unlit, Ground = solids[i].Ground };
+            start = end;
+        }
+        runs[..count].Sort(NearFirst);
+        return count;
+    }
+
+    private static readonly Comparison<DrawRun> NearFirst = (a, b) =>
+    {
+        int d = a.Ground.CompareTo(b.Ground);
+        if (d != 0) return d;
+        d = a.Unlit.CompareTo(b.Unlit);
+        if (d != 0) return d;
+        d = a.Texture.CompareTo(b.Texture);
+        if (d != 0) return d;
+        d = a.Near.CompareTo(b.Near);
+        return d != 0 ? d : a.Start.CompareTo(b.Start);
+    };
 
     private static void SetCulling(Cull cull)
     {

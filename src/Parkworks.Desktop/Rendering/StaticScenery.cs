@@ -54,10 +54,11 @@ internal sealed class StaticScenery
         /// <summary>Each member's colour as it was merged.</summary>
         public required Color[] Colors;
         /// <summary>
-        /// For still scenery made only of closed convex solids, none mirrored, each member's world matrix: seen from
-        /// outside every member, the group's back faces are hidden (null for any other group).
+        /// For a group made only of closed solids wound outward (see <see cref="ClosedSurface"/>), none mirrored,
+        /// each member's world matrix (in its anchor's space for parts moving as one): seen from outside every member,
+        /// the group's back faces are hidden (null for any other group).
         /// </summary>
-        public Matrix4x4[]? ConvexWorlds;
+        public Matrix4x4[]? ClosedWorlds;
         public string? Texture;
         public bool Unlit;
         public int Layer;
@@ -84,6 +85,10 @@ internal sealed class StaticScenery
     private readonly Dictionary<BucketKey, Waiting> _buckets = new();
     // whether a mesh is lit per face (see MeshCache.Faceted): a group of such meshes is, one more round one is not
     private readonly Dictionary<Mesh, bool> _faceted = new(ReferenceEqualityComparer.Instance);
+    // whether a mesh is the closed skin of solids (see ClosedSurface), by mesh for the round (room from the start,
+    // so a group made in play finds it)
+    private readonly Dictionary<Mesh, bool> _closed = new(64, ReferenceEqualityComparer.Instance);
+    private readonly ClosedSurface _closedCheck = new();
     // a round's colours of untextured still scenery, in the order met, and its palettes of them
     private readonly Dictionary<Color, int> _colourAt = new();
     private readonly List<Color[]?> _palettes = new();
@@ -357,11 +362,21 @@ internal sealed class StaticScenery
         _roundGroups += made;
         // room for every member to leave, so leaving in play allocates nothing
         if (_movers.Count + _memberOf.Count > _movers.EnsureCapacity(0)) _movers.EnsureCapacity(_movers.Count + _memberOf.Count + _memberOf.Count / 2);
+        // the round's checks go with its last group, so a finished scene's meshes are not kept
+        if (_waiting.Count == 0) _closed.Clear();
         if (_waiting.Count == 0 && _roundGroups > 0)
         {
             _runtime?.Log.Info($"scenery: {_memberOf.Count} of {_roundMeshes} meshes merged into {_groups.Count} (from {_roundLooks} looks, patches and anchors)");
             _roundGroups = 0;
         }
+    }
+
+    // the primitives known to be closed, anything else checked once a round
+    private bool Closed(Mesh mesh)
+    {
+        if (FarMeshes.ClosedConvex(mesh)) return true;
+        if (!_closed.TryGetValue(mesh, out bool closed)) _closed[mesh] = closed = _closedCheck.Check(mesh.Vertices, mesh.Indices);
+        return closed;
     }
 
     private static readonly Comparison<MeshRenderer> HighestFirst = (a, b) => Top(b).CompareTo(Top(a));
@@ -428,7 +443,7 @@ internal sealed class StaticScenery
         parts.Clear();
         _partColours.Clear();
         float memberRadius = 0;
-        bool anyFar = false, convex = anchor is null;
+        bool anyFar = false, closed = true;
         for (int i = 0; i < count; i++)
         {
             var m = members[i] = all[from + i];
@@ -440,10 +455,10 @@ internal sealed class StaticScenery
             parts.Add((m.Mesh, anchor is null ? m.Owner.Transform.WorldMatrix : InSpaceOf(m.Owner.Transform, anchor)));
             memberRadius = MathF.Max(memberRadius, Frustum.Sphere(m.Mesh.LocalBounds, parts[i].World).Radius);
             anyFar |= FarMeshes.Has(m.Mesh);
-            convex &= FarMeshes.ClosedConvex(m.Mesh) && parts[i].World.GetDeterminant() > 0f;
+            closed = closed && Closed(m.Mesh) && parts[i].World.GetDeterminant() > 0f;
         }
         Matrix4x4[]? worlds = null;
-        if (convex)
+        if (closed)
         {
             worlds = new Matrix4x4[count];
             for (int i = 0; i < count; i++) worlds[i] = parts[i].World;
@@ -474,7 +489,7 @@ internal sealed class StaticScenery
             Meshes = meshes,
             Materials = materials,
             Colors = colours,
-            ConvexWorlds = worlds,
+            ClosedWorlds = worlds,
             Palette = palette,
             Color = palette is null ? first.Material.Color : Color.White, Texture = first.Material.Texture, Unlit = first.Material.Unlit, Layer = first.Owner.Layer,
             Anchor = anchor, Body = body,
