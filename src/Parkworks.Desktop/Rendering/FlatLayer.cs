@@ -136,6 +136,8 @@ internal sealed unsafe class FlatLayer : IDisposable
 
     public FlatPass Pass { get; } = new();
     public CoverRects Cover { get; } = new();
+    /// <summary>Whether the layer pays for what it covers (set with <see cref="Cover"/> when the pass changes).</summary>
+    public bool Worth { get; set; }
     /// <summary>The camera the layer is for, until another scene's comes.</summary>
     public object? Owner { get; set; }
     /// <summary>Frames drawn straight, into the layer, and from it.</summary>

@@ -450,8 +450,9 @@ internal sealed unsafe class Renderer : IDisposable
                 });
                 Batch.Record(flat.Pass);
                 changed = !flat.Pass.End();
+                if (changed) FlatCover(flat, cam, view, aspect, x, y, w, h, sw, sh);
             }
-            flatStep = flat.Choose(changed, whole);
+            flatStep = flat.Choose(changed, whole && flat.Worth);
             if (flatStep != UiLayerStep.Direct) Batch.Discard();
         }
         if (_itemCount > 0) { Batch.Flush(); Raylib.EndShaderMode(); }
@@ -465,22 +466,32 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         if (ownViewport) Rlgl.Viewport(0, 0, fullW, fullH);
         if (flatStep == UiLayerStep.Direct) return;
-        if (flatStep == UiLayerStep.Redraw)
-        {
-            flat!.Cover.Reset(sw, sh);
-            bool opaque = !cam.ClearDepthOnly;
-            if (opaque) flat.Cover.AddExact(new CoverRects.Box(x, y, x + w, y + h));
-            else
-            {
-                // the world to the window's pixels, rows from the top
-                double halfW = cam.OrthographicSize * aspect, halfH = cam.OrthographicSize;
-                var toPixels = view * Matrix4x4.CreateScale((float)(w / (2.0 * halfW)), (float)(-h / (2.0 * halfH)), 1f)
-                    * Matrix4x4.CreateTranslation(x + w / 2f, y + h / 2f, 0f);
-                flat.Pass.CoverOn(flat.Cover, toPixels);
-            }
-            flat.Redraw(_cutout.Shader, opaque);
-        }
+        if (flatStep == UiLayerStep.Redraw) flat!.Redraw(_cutout.Shader, !cam.ClearDepthOnly);
         flat!.Composite();
+    }
+
+    /// <summary>
+    /// Where a flat camera's layer is laid over, worked out when its pass changes: a camera that clears its own
+    /// rectangle, all of it; an overlay, what its pictures cover, kept only when that is half the view or more (a
+    /// briefing's dim): over a few corner chips the layer's extra draws cost more than the blends they save.
+    /// </summary>
+    private static void FlatCover(FlatLayer flat, Camera cam, Matrix4x4 view, float aspect, int x, int y, int w, int h, int sw, int sh)
+    {
+        flat.Cover.Reset(sw, sh);
+        if (!cam.ClearDepthOnly)
+        {
+            flat.Cover.AddExact(new CoverRects.Box(x, y, x + w, y + h));
+            flat.Worth = true;
+            return;
+        }
+        // the world to the window's pixels, rows from the top
+        double halfW = cam.OrthographicSize * aspect, halfH = cam.OrthographicSize;
+        var toPixels = view * Matrix4x4.CreateScale((float)(w / (2.0 * halfW)), (float)(-h / (2.0 * halfH)), 1f)
+            * Matrix4x4.CreateTranslation(x + w / 2f, y + h / 2f, 0f);
+        flat.Pass.CoverOn(flat.Cover, toPixels);
+        long area = 0;
+        for (int i = 0; i < flat.Cover.Count; i++) area += flat.Cover[i].Area;
+        flat.Worth = 2 * area >= (long)w * h;
     }
 
     /// <summary>
