@@ -50,6 +50,28 @@ public class CameraPosesTests
     }
 
     [Fact]
+    public void Drawing_faster_a_still_camera_is_drawn_exactly_where_it_is()
+    {
+        // far out, where an in-between of two equal poses rounds (a HUD camera's view then differed frame to frame)
+        var rt = new GameRuntime();
+        var cam = rt.Create("Cam").Add<Camera>();
+        cam.Transform.Position = new Vector3(0.3f, -1000f, 7.1f);
+        cam.Transform.Rotation = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f));
+        var pacer = new FramePacer();
+        var poses = new CameraPoses();
+        for (int d = 0; d < 120; d++)
+        {
+            int n = pacer.Advance(1.0 / 144);
+            for (int i = 0; i < n; i++) rt.Step(1f / 60f);
+            poses.BeginDraw(rt.Clock.FrameCount, rt.Scenes.LoadCount);
+            var (at, rotation) = poses.PoseOf(cam, (float)(pacer.Leftover / pacer.FrameTime));
+            Assert.Equal(cam.Transform.Position, at);
+            Assert.Equal(cam.Transform.Rotation, rotation);
+        }
+        Assert.True(poses.Smoothing);
+    }
+
+    [Fact]
     public void Cameras_first_drawn_in_play_make_nothing()
     {
         var rt = new GameRuntime();

@@ -27,6 +27,9 @@ internal static unsafe class Batch
 
     public static DrawCounts Counts => _counts;
 
+    /// <summary>How many times the batch has been sent (a pass that saw it sent went partly to GL as it came).</summary>
+    public static int Flushes { get; private set; }
+
     /// <summary>The texture of the draw the batch has open (0 before the window's batch is ours).</summary>
     public static uint CurrentTexture => _own is null || _own->DrawCounter <= 0 ? 0 : _own->Draws[_own->DrawCounter - 1].TextureId;
 
@@ -60,6 +63,7 @@ internal static unsafe class Batch
     /// <summary>Sends what is batched to GL, counting its draws.</summary>
     public static void Flush()
     {
+        Flushes++;
         if (_own is not null) CountBatch();
         Rlgl.DrawRenderBatchActive();
     }
@@ -90,6 +94,51 @@ internal static unsafe class Batch
             _counts.Triangles += d.Mode switch { DrawMode.Quads => d.VertexCount / 2, DrawMode.Triangles => d.VertexCount / 3, _ => 0 };
             Bind(d.TextureId);
         }
+    }
+
+    /// <summary>Copies what is batched, draw by draw (empty draws left out), into <paramref name="pass"/>; false before the window's batch is ours.</summary>
+    public static bool Record(FlatPass pass)
+    {
+        if (_own is null) return false;
+        var b = _own;
+        ref var vb = ref b->VertexBuffer[b->CurrentBuffer];
+        int first = 0;
+        for (int i = 0; i < b->DrawCounter; i++)
+        {
+            ref var d = ref b->Draws[i];
+            if (d.VertexCount > 0)
+            {
+                var into = pass.Add((int)d.Mode, d.TextureId, d.VertexCount);
+                for (int k = 0; k < d.VertexCount; k++)
+                {
+                    int v = first + k;
+                    byte* c = vb.Colors + 4 * v;
+                    into[k] = new FlatPass.PassVertex
+                    {
+                        X = vb.Vertices[3 * v], Y = vb.Vertices[3 * v + 1], Z = vb.Vertices[3 * v + 2],
+                        U = vb.TexCoords[2 * v], V = vb.TexCoords[2 * v + 1],
+                        Nx = vb.Normals[3 * v], Ny = vb.Normals[3 * v + 1], Nz = vb.Normals[3 * v + 2],
+                        Color = (uint)(c[0] << 24 | c[1] << 16 | c[2] << 8 | c[3]),
+                    };
+                }
+            }
+            first += d.VertexCount + d.VertexAlignment;
+        }
+        return true;
+    }
+
+    /// <summary>Drops what is batched unsent: its draws emptied, then the batch sent (raylib resets it only so).</summary>
+    public static void Discard()
+    {
+        if (_own is not null)
+        {
+            _own->DrawCounter = 1;
+            _own->Draws[0].Mode = DrawMode.Quads;
+            _own->Draws[0].VertexCount = 0;
+            _own->Draws[0].VertexAlignment = 0;
+            _own->Draws[0].TextureId = Rlgl.GetTextureIdDefault();
+        }
+        Flush();
     }
 
     private static int VerticesQueued()

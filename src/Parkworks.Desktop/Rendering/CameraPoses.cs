@@ -52,7 +52,8 @@ internal sealed class CameraPoses
         Vector3 pos = t.Position;
         Quaternion rot = t.Rotation;
         ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(_tracks, cam, out _);
-        if (!track.Known) track = new Track { Known = true, Frame = -1, PreviousRotation = Quaternion.Identity, Rotation = Quaternion.Identity };
+        // first seen: where it is, not on its way from the origin (game frame 0 counted as following frame -1)
+        if (!track.Known) track = new Track { Known = true, Frame = _gameFrame, PreviousPosition = pos, Position = pos, PreviousRotation = rot, Rotation = rot };
         if (track.Frame != _gameFrame)
         {
             bool next = track.Frame == _gameFrame - 1;
@@ -68,7 +69,9 @@ internal sealed class CameraPoses
             track.PreviousPosition = track.Position = pos;
             track.PreviousRotation = track.Rotation = rot;
         }
-        if (!Smoothing) return (pos, rot);
+        // one holding still is drawn exactly where it is (an in-between of two equal poses is off by a rounding, and a
+        // still view would not compare equal from frame to frame)
+        if (!Smoothing || track.PreviousPosition == track.Position && track.PreviousRotation == track.Rotation) return (pos, rot);
         return (Vector3.Lerp(track.PreviousPosition, track.Position, alpha), Quaternion.Slerp(track.PreviousRotation, track.Rotation, alpha));
     }
 }

@@ -62,6 +62,13 @@ internal sealed class CoverRects
         Take(joined);
     }
 
+    /// <summary>Adds a rectangle of whole pixels as it is, with nothing round it (a camera's own rectangle).</summary>
+    public void AddExact(Box b)
+    {
+        b = new Box(Math.Max(0, b.X0), Math.Max(0, b.Y0), Math.Min(_width, b.X1), Math.Min(_height, b.Y1));
+        if (b.X1 > b.X0 && b.Y1 > b.Y0 && Count < Max) Take(b);
+    }
+
     // adds b, taking in every box it overlaps (and what the grown box then overlaps)
     private void Take(Box b)
     {

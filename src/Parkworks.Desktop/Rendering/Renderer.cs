@@ -62,6 +62,9 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly BodyPoses _poses = new();
     private readonly CameraPoses _cameraPoses = new();
     private readonly CoveredMiddles _covered = new();
+    // still flat cameras' pictures and text, kept drawn (two cameras at most: a menu, a HUD)
+    private readonly FlatLayer[] _flat = [new(), new()];
+    private int _flatScene = -1;
     private bool _coverDrawn;
     // screen pixels a world unit in an orthographic view (0 in a perspective one), for the frames' plain strips
     private float _flatPixels;
@@ -111,6 +114,11 @@ internal sealed unsafe class Renderer : IDisposable
     {
         _frame++;
         _cameraPoses.BeginDraw(runtime.Clock.FrameCount, runtime.Scenes.LoadCount);
+        if (_flatScene != runtime.Scenes.LoadCount)
+        {
+            _flatScene = runtime.Scenes.LoadCount;
+            foreach (var f in _flat) { f.Owner = null; f.Drop(); }
+        }
         DrawCalls = 0;
         Culled = 0;
         Gather(runtime);
@@ -413,7 +421,9 @@ internal sealed unsafe class Renderer : IDisposable
         _items.AsSpan(0, _itemCount).Sort(FarFirst);
         _flatPixels = cam.Orthographic ? h / (2f * (float)cam.OrthographicSize) : 0f;
         _coverDrawn = cam.Orthographic && FindCovered(view, (float)(cam.OrthographicSize * aspect), cam.OrthographicSize, x, glY, w, h);
+        var flat = cam.Orthographic && _itemCount > 0 && _solidCount == 0 ? FlatLayerOf(runtime, cam) : null;
         if (_itemCount > 0) { Batch.Flush(); Raylib.BeginShaderMode(_cutout.Shader); }
+        int flushes = Batch.Flushes;
         for (int i = 0; i < _itemCount; i++)
         {
             var it = _items[i];
@@ -431,6 +441,26 @@ internal sealed unsafe class Renderer : IDisposable
         }
         _coverDrawn = false;
         DrawParticles(runtime, cam, camRight, camUp);
+        var flatStep = UiLayerStep.Direct;
+        if (flat is not null)
+        {
+            // the pass as batched, whole only if none of it went to GL on the way
+            bool whole = Batch.Flushes == flushes, changed = true;
+            if (whole)
+            {
+                var bg = RlColor.From(cam.Background with { A = 1f });
+                flat.Pass.Begin(new FlatPass.PassView
+                {
+                    Projection = _projection, ModelView = _modelView, X = x, Y = glY, W = w, H = h,
+                    Clear = (uint)(bg.R << 24 | bg.G << 16 | bg.B << 8 | 255), Opaque = cam.ClearDepthOnly ? 0 : 1,
+                });
+                Batch.Record(flat.Pass);
+                changed = !flat.Pass.End();
+                if (changed) FlatCover(flat, cam, view, aspect, x, y, w, h, sw, sh);
+            }
+            flatStep = flat.Choose(changed, whole && flat.Worth);
+            if (flatStep != UiLayerStep.Direct) Batch.Discard();
+        }
         if (_itemCount > 0) { Batch.Flush(); Raylib.EndShaderMode(); }
 
         Batch.Flush();
@@ -441,6 +471,65 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         if (ownViewport) Rlgl.Viewport(0, 0, fullW, fullH);
+        if (flatStep == UiLayerStep.Direct) return;
+        if (flatStep == UiLayerStep.Redraw) flat!.Redraw(_cutout.Shader, !cam.ClearDepthOnly);
+        flat!.Composite();
+    }
+
+    /// <summary>
+    /// Where a flat camera's layer is laid over, worked out when its pass changes: a camera that clears its own
+    /// rectangle, all of it; an overlay, what its pictures cover, kept only when that is half the view or more (a
+    /// briefing's dim): over a few corner chips the layer's extra draws cost more than the blends they save.
+    /// </summary>
+    private static void FlatCover(FlatLayer flat, Camera cam, Matrix4x4 view, float aspect, int x, int y, int w, int h, int sw, int sh)
+    {
+        flat.Cover.Reset(sw, sh);
+        if (!cam.ClearDepthOnly)
+        {
+            flat.Cover.AddExact(new CoverRects.Box(x, y, x + w, y + h));
+            flat.Worth = true;
+            return;
+        }
+        // the world to the window's pixels, rows from the top
+        double halfW = cam.OrthographicSize * aspect, halfH = cam.OrthographicSize;
+        var toPixels = view * Matrix4x4.CreateScale((float)(w / (2.0 * halfW)), (float)(-h / (2.0 * halfH)), 1f)
+            * Matrix4x4.CreateTranslation(x + w / 2f, y + h / 2f, 0f);
+        flat.Pass.CoverOn(flat.Cover, toPixels);
+        long area = 0;
+        for (int i = 0; i < flat.Cover.Count; i++) area += flat.Cover[i].Area;
+        flat.Worth = 2 * area >= (long)w * h;
+    }
+
+    /// <summary>
+    /// The layer kept for a flat camera drawing only pictures and text (no solids, see-through meshes or particles),
+    /// or null when it has none: the first two such cameras of a scene get one each.
+    /// </summary>
+    private FlatLayer? FlatLayerOf(GameRuntime runtime, Camera cam)
+    {
+        for (int i = 0; i < _itemCount; i++)
+            if (_items[i].Kind == ItemKind.Mesh) return null;
+        var systems = runtime.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].Count > 0 && systems[i].IsLive && cam.Draws(systems[i].Owner)) return null;
+        FlatLayer? free = null;
+        foreach (var f in _flat)
+        {
+            if (ReferenceEquals(f.Owner, cam)) return f;
+            free ??= f.Owner is null ? f : null;
+        }
+        if (free is not null) free.Owner = cam;
+        return free;
+    }
+
+    /// <summary>What the flat cameras' layers did, for the window's log.</summary>
+    public string FlatSummary
+    {
+        get
+        {
+            int d = 0, r = 0, u = 0;
+            foreach (var f in _flat) { d += f.Steps[0]; r += f.Steps[1]; u += f.Steps[2]; }
+            return $"flat views drawn straight {d} times, into their layer {r}, from it {u}";
+        }
     }
 
     /// <summary>
@@ -1214,6 +1303,7 @@ internal sealed unsafe class Renderer : IDisposable
     {
         Batch.Uninstall();
         _ui.Dispose();
+        foreach (var f in _flat) f.Dispose();
         _meshes.Dispose();
         // the materials' shaders are ours and unloaded below; the default materials' maps are freed here
         foreach (var m in new[] { _material, _instancedMaterial })

@@ -149,6 +149,9 @@ internal sealed unsafe class UiLayer : IDisposable
         _loaded = false;
     }
 
+    /// <summary>GL 1.1's glCopyTexSubImage2D (null where it cannot be found).</summary>
+    internal static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> CopyCall() => Copy();
+
     // GL 1.1's glCopyTexSubImage2D, exported by the system's GL library
     private static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> Copy()
     {

@@ -151,7 +151,7 @@ internal static unsafe class WindowHost
                 Raylib.EndDrawing();
             }
             rt.Platform.Vibration.Vibrated -= shake;
-            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; {renderer.SceneryLeft} scenery meshes left their merged groups; {renderer.Ui.LayerSummary}");
+            rt.Log.Info($"window: {stats.Summary()}; {renderer.MeshesOnGpu} meshes and {textures.Count} textures on the GPU; {renderer.SceneryLeft} scenery meshes left their merged groups; {renderer.Ui.LayerSummary}; {renderer.FlatSummary}");
             if (warmup.IsCompletedSuccessfully) rt.Log.Info(FormattableString.Invariant($"code warm-up: {warmup.Result.Methods} methods compiled ahead in {warmup.Result.Ms:0} ms on a worker thread"));
             RaylibLog.Drain();
         }
