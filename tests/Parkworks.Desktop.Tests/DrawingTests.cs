@@ -433,6 +433,52 @@ public class DrawingTests
         Assert.False(FarMeshes.ClosedConvex(Primitives.QuadXY));
     }
 
+    public static TheoryData<string, Func<Mesh>, bool> Solids => new()
+    {
+        { "a box", () => Built(b => b.Box(Vector3.Zero, new Vector3(1, 2, 3))), true },
+        // a fence's boards, and a post standing through its foot: solids apart, however they cross
+        { "boxes apart, one turned", () => Built(b => b.Box(Vector3.Zero, Vector3.One).Box(new Vector3(3, 0, 0), Vector3.One, Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0f))), true },
+        { "a post through its foot", () => Built(b => b.Box(new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1f, 0.08f)).Box(new Vector3(0, 0.04f, 0), new Vector3(0.6f, 0.08f, 0.14f))), true },
+        { "a prism", () => Built(b => b.PrismY([new(0, 0), new(2, 0), new(1, 1.5f)], 0f, 1f)), true },
+        { "a notched prism", () => Built(b => b.PrismY([new(0, 0), new(2, 0), new(2, 2), new(1.5f, 0.5f), new(0, 2)], 0f, 1f)), false },
+        { "a box with a face missing", () => Open(Built(b => b.Box(Vector3.Zero, Vector3.One))), false },
+        { "a box inside out", () => Flipped(Built(b => b.Box(Vector3.Zero, Vector3.One))), false },
+        { "boxes meeting at a corner", () => Built(b => b.Box(Vector3.Zero, Vector3.One).Box(Vector3.One, Vector3.One)), false },
+        { "the ground", () => Primitives.PlaneXZ, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void A_mesh_of_convex_solids_apart_leaves_out_its_back_faces(string shape, Func<Mesh> make, bool solids)
+    {
+        var mesh = make();
+        Assert.Equal(solids, FarMeshes.ClosedConvex(mesh));
+        if (!solids) return;
+        // and each face winds round the outward normal it was built with, as the primitives' do, so the faces left
+        // out are the ones turned away
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Indices[i]], b = mesh.Vertices[mesh.Indices[i + 1]], c = mesh.Vertices[mesh.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), mesh.Normals[mesh.Indices[i]]) > 0, $"{shape}: face {i / 3}");
+        }
+    }
+
+    private static Mesh Built(Action<Parkworks.Game.Props.MeshBuilder> build)
+    {
+        var b = new Parkworks.Game.Props.MeshBuilder();
+        build(b);
+        return b.Build("solids");
+    }
+
+    private static Mesh Open(Mesh m) => new(m.Name, m.Vertices, m.Normals, m.Indices[6..], m.Uvs);
+
+    private static Mesh Flipped(Mesh m)
+    {
+        var idx = (int[])m.Indices.Clone();
+        for (int i = 0; i < idx.Length; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+        return new Mesh(m.Name, m.Vertices, m.Normals, idx, m.Uvs);
+    }
+
     [Theory]
     [InlineData(new[] { false, true, false, true, true }, 2)]
     [InlineData(new[] { true, true }, 0)]

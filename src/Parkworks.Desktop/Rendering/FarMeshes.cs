@@ -74,9 +74,10 @@ internal static class FarMeshes
 
     /// <summary>
     /// True for a closed convex mesh whose faces all wind outward (the cube, the wedge, the round primitives and their
-    /// stand-ins): seen from outside, every face turned away is hidden behind one turned toward the viewer.
+    /// stand-ins), or one made of such solids apart (see <see cref="ConvexParts"/>): seen from outside, every face
+    /// turned away is hidden behind one turned toward the viewer.
     /// </summary>
-    public static bool ClosedConvex(Mesh mesh) => Convex.Contains(mesh);
+    public static bool ClosedConvex(Mesh mesh) => Convex.Contains(mesh) || ConvexParts.Of(mesh);
 
     /// <summary>The mesh to draw for one whose round radius is <paramref name="pixels"/> on screen.</summary>
     public static Mesh For(Mesh mesh, float pixels)

@@ -162,6 +162,8 @@ internal sealed unsafe class Renderer : IDisposable
             for (int i = 0; i < all.Count; i++)
             {
                 _pieces[i] = MeshPieces.Of(all[i].Mesh);
+                // whether it is made of convex solids is worked out now, not at its first draw in play
+                FarMeshes.ClosedConvex(all[i].Mesh);
                 if (Upload(i, out bool faceted)) ReadyLook(all[i].Material, faceted);
             }
             // so does the particles' picture, for a scene with a system hidden until its first puff
@@ -329,7 +331,9 @@ internal sealed unsafe class Renderer : IDisposable
             if (PiecesOf(i) is { } cut)
             {
                 // the same test piece by piece; neighbouring pieces in view with the same fog go in one draw, and
-                // the pieces keep the whole mesh's place in the drawing order
+                // the pieces keep the whole mesh's place in the drawing order; a mesh of convex solids (a long fence)
+                // leaves out its back faces as one drawn whole does
+                var cutCull = CullOf(cam, mr.Mesh, world, eye, Vector3.Distance(centre, eye) - radius, frustum);
                 int run = -1;
                 bool runFog = false;
                 for (int p = 0; p <= cut.Count; p++)
@@ -344,7 +348,7 @@ internal sealed unsafe class Renderer : IDisposable
                     }
                     if (run >= 0 && (!seen || fog != runFog))
                     {
-                        AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, order: cut.Source.Id, piece: run,
+                        AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, cull: cutCull, order: cut.Source.Id, piece: run,
                             first: cut.First[run], count: cut.First[p] - cut.First[run]);
                         run = -1;
                     }
@@ -357,9 +361,7 @@ internal sealed unsafe class Renderer : IDisposable
             // a closed convex shape seen from outside hides its own back faces: they need not reach the rasteriser
             // (not in an orthographic view, and not where the near plane might cut it open); how far outside is
             // measured to its box too, so a wide flat one (the ground, a road) whose sphere holds the eye counts
-            var cull = !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && Outside(mesh, world, eye, distance - radius, frustum)
-                ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
-            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: cull);
+            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: CullOf(cam, mesh, world, eye, distance - radius, frustum));
         }
         var groups = _scenery.Groups;
         for (int g = 0; g < groups.Count; g++)
@@ -528,6 +530,10 @@ internal sealed unsafe class Renderer : IDisposable
         _fogFrom = cam.FogEnabled ? range.X : float.PositiveInfinity;
         return fogEnd;
     }
+
+    private static Cull CullOf(Camera cam, Mesh mesh, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum) =>
+        !cam.Orthographic && FarMeshes.ClosedConvex(mesh) && Outside(mesh, world, eye, fromSphere, frustum)
+            ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
 
     // whether the eye is far enough outside a solid for the near plane to miss it
     private static bool Outside(Mesh mesh, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum)
