@@ -172,13 +172,11 @@ public class StaticSceneryTests
         // culling them one by one saves
         { "copies as small as merged ones", StaticScenery.MergedCopyTriangles, Renderer.InstanceFrom, true },
         { "copies of more, left to instancing", StaticScenery.MergedCopyTriangles + 1, Renderer.InstanceFrom, false },
-        // drawn in pieces on its own, each piece culled by itself
-        { "a mesh drawn in pieces", MeshPieces.From, 1, false },
     };
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void What_joins_a_group_goes_by_its_size(string row, int triangles, int copies, bool merged)
+    public void Copies_join_a_group_by_their_size(string row, int triangles, int copies, bool merged)
     {
         var rt = new GameRuntime();
         var sheet = Sheet(triangles);

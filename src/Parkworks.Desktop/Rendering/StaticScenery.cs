@@ -382,11 +382,8 @@ internal sealed class StaticScenery
                && _bodyNow.TryGetValue(mr, out var body) && body == w.Body;
     }
 
-    // a mesh big enough to be drawn in pieces stays out: on its own each piece is culled and kept out of the fog by
-    // itself, where in a group the whole of it went wherever any of the group was in view (a site fence of 4 000
-    // triangles along a 420 m road)
     private static bool Mergeable(MeshRenderer mr) =>
-        mr.IsLive && mr.Material.Color.A >= 0.999f && mr.Mesh.TriangleCount > 0 && mr.Mesh.TriangleCount < MeshPieces.From && mr.Mesh.Vertices.Length <= MaxVertices;
+        mr.IsLive && mr.Material.Color.A >= 0.999f && mr.Mesh.TriangleCount > 0 && mr.Mesh.Vertices.Length <= MaxVertices;
 
     /// <summary>
     /// Copies of a mesh this small go in paletted groups like the rest: culling each copy on its own saves little (an
