@@ -30,6 +30,13 @@ public class ClosedSurfaceTests
         return new Mesh(m.Name, m.Vertices, m.Normals, idx);
     }
 
+    private static Mesh Built(Action<MeshBuilder> build)
+    {
+        var b = new MeshBuilder();
+        build(b);
+        return b.Build("solids");
+    }
+
     private static Mesh WithoutFirstFace(Mesh m) => new(m.Name, m.Vertices, m.Normals, m.Indices[6..]);
 
     public static TheoryData<string, Func<Mesh>, bool> Meshes => new()
@@ -41,6 +48,9 @@ public class ClosedSurfaceTests
         { "tyre with lugs", () => Shapes.Tyre(0.8f, 0.6f), true },
         { "rock", () => Shapes.Rock(1), true },
         { "two cubes apart", () => Joined(Primitives.Cube, Moved(Primitives.Cube, new Vector3(3f, 0f, 0f))), true },
+        // a fence's boards and a post standing through its foot, as the props build them
+        { "built boxes apart, one turned", () => Built(b => b.Box(Vector3.Zero, Vector3.One).Box(new Vector3(3, 0, 0), Vector3.One, Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0f))), true },
+        { "built post through its foot", () => Built(b => b.Box(new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1f, 0.08f)).Box(new Vector3(0, 0.04f, 0), new Vector3(0.6f, 0.08f, 0.14f))), true },
         { "plane", () => Primitives.PlaneXZ, false },
         { "quad", () => Primitives.QuadXY, false },
         { "cube with a face missing", () => WithoutFirstFace(Primitives.Cube), false },

@@ -166,6 +166,64 @@ public class StaticSceneryTests
         Assert.Equal(group.Members.Select(m => m.Owner.Transform.WorldMatrix), group.ClosedWorlds!);
     }
 
+    public static TheoryData<string, int, int, bool> Sizes => new()
+    {
+        // copies this small are merged with the rest: an instanced draw of a few costs the software GL more than
+        // culling them one by one saves
+        { "copies as small as merged ones", StaticScenery.MergedCopyTriangles, Renderer.InstanceFrom, true },
+        { "copies of more, left to instancing", StaticScenery.MergedCopyTriangles + 1, Renderer.InstanceFrom, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Copies_join_a_group_by_their_size(string row, int triangles, int copies, bool merged)
+    {
+        var rt = new GameRuntime();
+        var sheet = Sheet(triangles);
+        rt.Scenes.Register(0, "yard", r =>
+        {
+            var look = new Material(Color.Hex("#8A8A80"));
+            for (int i = 0; i < copies; i++)
+            {
+                var o = r.Create($"Copy{i}");
+                o.Transform.Position = new Vector3(i * 4f, 0, 0);
+                var mr = o.Add<MeshRenderer>();
+                mr.Mesh = sheet;
+                mr.Material = look;
+            }
+            // two boxes beside them, merged whatever comes of the rest
+            for (int i = 0; i < 2; i++)
+            {
+                var box = r.Create($"Box{i}");
+                box.Transform.Position = new Vector3(i * 3f, 0, 6f);
+                box.Add<MeshRenderer>().Material = look;
+            }
+        });
+        rt.Start(0);
+        var list = new DrawList();
+        var scenery = new StaticScenery();
+        for (int f = 0; f < StaticScenery.SettleFrames + 2; f++) Frame(rt, list, scenery, f);
+        var expected = new HashSet<string> { "Box0", "Box1" };
+        if (merged) expected.UnionWith(Enumerable.Range(0, copies).Select(i => $"Copy{i}"));
+        Assert.True(expected.SetEquals(MergedNames(scenery)), $"{row}: {string.Join(",", MergedNames(scenery))}");
+        var group = Assert.Single(scenery.Groups);
+        Assert.Equal(Expected(group), Drawn(group));
+    }
+
+    // a flat sheet of so many triangles, each with corners of its own, a few metres across
+    private static Mesh Sheet(int triangles)
+    {
+        var v = new Vector3[3 * triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            float x = t % 32 * 0.05f, z = t / 32 * 0.05f;
+            v[3 * t] = new Vector3(x, 0, z);
+            v[3 * t + 1] = new Vector3(x, 0, z + 0.05f);
+            v[3 * t + 2] = new Vector3(x + 0.05f, 0, z);
+        }
+        return new Mesh($"sheet {triangles}", v, Enumerable.Repeat(Vector3.UnitY, v.Length).ToArray(), Enumerable.Range(0, v.Length).ToArray(), new Vector2[v.Length]);
+    }
+
     public static TheoryData<string, Action<GameRuntime>> Changes => new()
     {
         { "moved", rt => rt.Scenes.Find("Tree2")!.Transform.Position += Vector3.UnitY },

@@ -337,7 +337,9 @@ internal sealed unsafe class Renderer : IDisposable
             if (PiecesOf(i) is { } cut)
             {
                 // the same test piece by piece; neighbouring pieces in view with the same fog go in one draw, and
-                // the pieces keep the whole mesh's place in the drawing order
+                // the pieces keep the whole mesh's place in the drawing order; a closed solid's pieces leave out their
+                // back faces as one drawn whole does
+                var cutCull = CullOf(cam, cut.Whole, world, eye, Vector3.Distance(centre, eye) - radius, frustum);
                 int run = -1;
                 bool runFog = false;
                 float runNear = 0f;
@@ -355,7 +357,7 @@ internal sealed unsafe class Renderer : IDisposable
                     }
                     if (run >= 0 && (!seen || fog != runFog))
                     {
-                        AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, order: cut.Source.Id, piece: run,
+                        AddSolid(cut.Whole, mat.Color, mat.Texture, mat.Unlit, runFog, world, cull: cutCull, order: cut.Source.Id, piece: run,
                             first: cut.First[run], count: cut.First[p] - cut.First[run], near: runNear, ground: true);
                         run = -1;
                     }
@@ -369,9 +371,7 @@ internal sealed unsafe class Renderer : IDisposable
             // a closed solid seen from outside hides its own back faces: they need not reach the rasteriser
             // (not in an orthographic view, and not where the near plane might cut it open); how far outside is
             // measured to its box too, so a wide flat one (the ground, a road) whose sphere holds the eye counts
-            var cull = !cam.Orthographic && (FarMeshes.ClosedConvex(mesh) || _meshes.Closed(mesh)) && Outside(mesh, world, eye, distance - radius, frustum)
-                ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
-            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: cull, near: distance - radius);
+            AddSolid(mesh, mat.Color, mat.Texture, mat.Unlit, Fogged(centre, radius, eye), world, cull: CullOf(cam, mesh, world, eye, distance - radius, frustum), near: distance - radius);
         }
         var groups = _scenery.Groups;
         for (int g = 0; g < groups.Count; g++)
@@ -623,6 +623,10 @@ internal sealed unsafe class Renderer : IDisposable
         _fogFrom = cam.FogEnabled ? range.X : float.PositiveInfinity;
         return fogEnd;
     }
+
+    private Cull CullOf(Camera cam, Mesh mesh, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum) =>
+        !cam.Orthographic && (FarMeshes.ClosedConvex(mesh) || _meshes.Closed(mesh)) && Outside(mesh, world, eye, fromSphere, frustum)
+            ? world.GetDeterminant() < 0 ? Cull.Mirrored : Cull.Back : Cull.None;
 
     // whether the eye is far enough outside a solid for the near plane to miss it
     private static bool Outside(Mesh mesh, Matrix4x4 world, Vector3 eye, float fromSphere, in Frustum frustum)

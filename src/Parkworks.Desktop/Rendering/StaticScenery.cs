@@ -403,11 +403,12 @@ internal sealed class StaticScenery
         mr.IsLive && mr.Material.Color.A >= 0.999f && mr.Mesh.TriangleCount > 0 && mr.Mesh.Vertices.Length <= MaxVertices;
 
     /// <summary>
-    /// Copies of a mesh this small go in paletted groups like the rest: culling each copy on its own saves little.
-    /// Bigger ones, and those with coarser stand-ins far away, are left to instancing, which culls and picks a stand-in
-    /// copy by copy.
+    /// Copies of a mesh this small go in paletted groups like the rest: culling each copy on its own saves little (an
+    /// instanced draw costs the software GL 30 to 60 µs of the main thread, as much as a few hundred triangles; the
+    /// rocks' copies of 42). Bigger ones, and those with coarser stand-ins far away, are left to instancing, which
+    /// culls and picks a stand-in copy by copy.
     /// </summary>
-    public const int MergedCopyTriangles = 32;
+    public const int MergedCopyTriangles = 64;
 
     private static bool SmallCopy(Mesh mesh) => mesh.TriangleCount <= MergedCopyTriangles && !FarMeshes.Has(mesh);
 
