@@ -65,10 +65,8 @@ public sealed class City
 
     /// <summary>
     /// Flat solid pavement over the rectangle, tagged "ground", closed by the play area's walls. It is one box to
-    /// the physics but drawn as tiles of whole units no wider than <see cref="GroundTile"/>, whose shared edges meet
-    /// exactly: a box as wide as the city reaches into the fog from wherever it is seen, so all of it would be drawn
-    /// through the fog. The streets and junctions laid before it are not drawn over again: under them the tiles leave
-    /// a hole, short of their edges by <see cref="CoverRim"/>, so that only the asphalt is drawn there.
+    /// the physics but drawn as tiles of whole units, whose shared edges then meet exactly: a box as wide as the
+    /// city reaches into the fog from wherever it is seen, so all of it would be drawn through the fog.
     /// </summary>
     public void Ground(Vector2 min, Vector2 max)
     {
@@ -80,85 +78,15 @@ public sealed class City
         g.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         var box = g.Add<BoxCollider>();
         box.Size = Vector3.One;
-        LayTiles(min, max);
-        PlayArea.Build(_rt, Root, min, max);
-    }
-
-    /// <summary>
-    /// How far inside the edges of a street or a junction the ground under it is left out: the hole's edge is then
-    /// always under the asphalt, never where a pixel between two surfaces could show it.
-    /// </summary>
-    public const float CoverRim = 1f;
-
-    // the footprints of the streets and junctions laid so far, in the city's space
-    private readonly List<(Vector2 Min, Vector2 Max)> _covers = new();
-
-    // a footprint turned by a multiple of a quarter turn; any other is drawn over the ground
-    private void Cover(Vector2 centre, Vector2 half, float yaw)
-    {
-        float quarter = yaw / 90f;
-        if (MathF.Abs(quarter - MathF.Round(quarter)) > 1e-4f) return;
-        if (((int)MathF.Round(quarter) & 1) != 0) half = new Vector2(half.Y, half.X);
-        _covers.Add((centre - half, centre + half));
-    }
-
-    /// <summary>
-    /// The tiles: the rectangle cut on whole units from its first corner, along every line where the ground left out
-    /// under the covers begins or ends, so that tiles side by side share whole edges (a corner of one in the middle
-    /// of another's edge can leave a pixel unfilled there); then cut again into no wider than a tile.
-    /// </summary>
-    private void LayTiles(Vector2 min, Vector2 max)
-    {
-        var size = max - min;
-        int nx = Math.Max(1, (int)MathF.Ceiling(size.X - 1e-3f)), nz = Math.Max(1, (int)MathF.Ceiling(size.Y - 1e-3f));
-        // unit cells left out: each wholly under the covers with all of its neighbours within the rim
-        var under = new bool[nx, nz];
-        int rim = (int)MathF.Ceiling(CoverRim);
-        foreach (var (lo, hi) in _covers)
-        {
-            int i0 = (int)MathF.Ceiling(lo.X - min.X - 1e-4f), i1 = (int)MathF.Floor(hi.X - min.X + 1e-4f);
-            int k0 = (int)MathF.Ceiling(lo.Y - min.Y - 1e-4f), k1 = (int)MathF.Floor(hi.Y - min.Y + 1e-4f);
-            for (int i = Math.Max(0, i0); i < Math.Min(nx, i1); i++)
-                for (int k = Math.Max(0, k0); k < Math.Min(nz, k1); k++)
-                    if (min.X + i + 1 <= max.X && min.Y + k + 1 <= max.Y) under[i, k] = true;
-        }
-        var hole = new bool[nx, nz];
-        for (int i = rim; i < nx - rim; i++)
-            for (int k = rim; k < nz - rim; k++)
+        int nx = (int)MathF.Ceiling(size.X / GroundTile), nz = (int)MathF.Ceiling(size.Y / GroundTile);
+        for (int i = 0; i < nx; i++)
+            for (int k = 0; k < nz; k++)
             {
-                bool all = true;
-                for (int a = i - rim; all && a <= i + rim; a++)
-                    for (int b = k - rim; all && b <= k + rim; b++)
-                        all = under[a, b];
-                hole[i, k] = all;
-            }
-        var xs = Cuts(nx, i => Enumerable.Range(0, nz).Any(k => hole[i - 1, k] != hole[i, k]));
-        var zs = Cuts(nz, k => Enumerable.Range(0, nx).Any(i => hole[i, k - 1] != hole[i, k]));
-        for (int a = 0; a + 1 < xs.Count; a++)
-            for (int b = 0; b + 1 < zs.Count; b++)
-            {
-                if (hole[xs[a], zs[b]]) continue;
-                float x0 = min.X + xs[a], x1 = xs[a + 1] == nx ? max.X : min.X + xs[a + 1];
-                float z0 = min.Y + zs[b], z1 = zs[b + 1] == nz ? max.Y : min.Y + zs[b + 1];
+                float x0 = TileEdge(min.X, size.X, i, nx), x1 = TileEdge(min.X, size.X, i + 1, nx);
+                float z0 = TileEdge(min.Y, size.Y, k, nz), z1 = TileEdge(min.Y, size.Y, k + 1, nz);
                 Box("groundTile", Root, PavementColor, new Vector3((x0 + x1) / 2f, -0.5f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0));
             }
-    }
-
-    // the cells' edges along one side: both ends, every line the test says the ground changes at, and more where a
-    // stretch between them is wider than a tile
-    private static List<int> Cuts(int count, Func<int, bool> changesAt)
-    {
-        var lines = new List<int> { 0 };
-        for (int i = 1; i < count; i++) if (changesAt(i)) lines.Add(i);
-        lines.Add(count);
-        var cuts = new List<int>();
-        for (int j = 0; j + 1 < lines.Count; j++)
-        {
-            int from = lines[j], length = lines[j + 1] - from, n = (int)MathF.Ceiling(length / GroundTile);
-            for (int p = 0; p < n; p++) cuts.Add(from + (int)MathF.Round(length * p / (float)n));
-        }
-        cuts.Add(count);
-        return cuts;
+        PlayArea.Build(_rt, Root, min, max);
     }
 
     /// <summary>
@@ -193,7 +121,6 @@ public sealed class City
         s.Transform.LocalPosition = new Vector3(mid.X, 0f, mid.Y);
         s.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         Strip("asphalt", s, AsphaltColor, new Vector3(0f, 0.01f, 0f), new Vector3(width, 0.02f, len));
-        Cover(mid, new Vector2(width / 2f, len / 2f), yaw);
         for (float z = -len / 2f + 3f; z < len / 2f - 3f; z += 6f)
             Box("dash", s, PaintColor, new Vector3(0f, 0.025f, z + 1.5f), new Vector3(0.25f, 0.02f, 3f));
         if (kerbs)
@@ -203,11 +130,8 @@ public sealed class City
     }
 
     /// <summary>A plain square of asphalt where streets meet.</summary>
-    public void Junction(Vector2 at, float size = RoadWidth)
-    {
+    public void Junction(Vector2 at, float size = RoadWidth) =>
         Box("junction", Root, AsphaltColor, new Vector3(at.X, 0.012f, at.Y), new Vector3(size, 0.02f, size));
-        Cover(at, new Vector2(size / 2f), 0f);
-    }
 
     /// <summary>Zebra stripes across a street.</summary>
     public void Crossing(Vector2 at, float yaw, float width = RoadWidth)

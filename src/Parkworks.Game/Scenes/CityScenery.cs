@@ -30,6 +30,7 @@ public static class CityScenery
     public static City Build(GameRuntime rt, SceneObject world, int seed, int trafficCars = 5, int civilians = 8, Func<Vector2, bool>? keepLot = null)
     {
         var city = new City(rt, world);
+        city.Ground(new Vector2(-130f, -110f), new Vector2(130f, 110f));
         city.Ring(Vector2.Zero, HalfX, HalfZ);
         city.Ring(Vector2.Zero, InnerHalfX, InnerHalfZ);
         // spokes from the inner ring out to the crossings of the outer one
@@ -40,9 +41,6 @@ public static class CityScenery
         city.Street("spokeSouth", new Vector2(0f, -InnerHalfZ - h), new Vector2(0f, -HalfZ + h));
         foreach (var p in new[] { new Vector2(InnerHalfX, 0f), new Vector2(-InnerHalfX, 0f), new Vector2(0f, InnerHalfZ), new Vector2(0f, -InnerHalfZ) })
             city.Junction(p);
-        // after the streets, so that it is not drawn under them; none of them is solid, so the ground is still the
-        // first solid made (the park's trees are solid: it comes before them, as before)
-        city.Ground(new Vector2(-130f, -110f), new Vector2(130f, 110f));
 
         var rnd = new Random(seed);
         city.Park(new Vector2(-InnerHalfX + 9f, -InnerHalfZ + 9f), new Vector2(InnerHalfX - 9f, InnerHalfZ - 9f), rnd, 10);

@@ -47,66 +47,6 @@ public class GroundTests
         Assert.Equal(max.Y, tiles.Max(t => t.Max.Z));
     }
 
-    [Fact]
-    public void The_city_leaves_its_ground_undrawn_only_well_under_its_streets_and_the_physics_still_meets_the_ground()
-    {
-        var rt = new GameRuntime();
-        rt.Scenes.Register(0, "city", r => Parkworks.Game.Scenes.CityScenery.Build(r, r.Create("world"), seed: 19, trafficCars: 0, civilians: 0));
-        rt.Start(0);
-        var all = new List<MeshRenderer>();
-        rt.Scenes.Find("world")!.GetAllInChildren(all);
-        List<(Vector3 Min, Vector3 Max)> Named(params string[] names) =>
-            all.Where(m => names.Contains(m.Owner.Name)).Select(m => Box(m.Mesh, m.Owner.Transform.WorldMatrix)).ToList();
-        var tiles = Named("groundTile");
-        var covers = Named("asphalt", "junction");
-        var buildings = Named("building");
-        var ground = Box(Primitives.Cube, rt.Scenes.Find("ground")!.Transform.WorldMatrix);
-        Assert.True(tiles.Count > 30, $"{tiles.Count} tiles");
-        bool Tiled(float x, float z) => tiles.Any(t => t.Min.X <= x && x <= t.Max.X && t.Min.Z <= z && z <= t.Max.Z);
-        bool Covered(float x, float z) => covers.Any(c => c.Min.X <= x && x <= c.Max.X && c.Min.Z <= z && z <= c.Max.Z);
-        float rim = Parkworks.Game.Props.City.CoverRim;
-        foreach (var (lo, hi) in tiles)
-        {
-            Assert.Equal(ground.Min.Y, lo.Y, 4);
-            Assert.Equal(ground.Max.Y, hi.Y, 4);
-            Assert.DoesNotContain(tiles, o => o != (lo, hi) && o.Min.X < hi.X && lo.X < o.Max.X && o.Min.Z < hi.Z && lo.Z < o.Max.Z);
-            // each side is the city's edge, a whole side of the tile next to it (no corner in the middle of an edge),
-            // or the edge of a hole under a cover
-            foreach (var (x, along) in new[] { (lo.X, true), (hi.X, true), (lo.Z, false), (hi.Z, false) })
-            {
-                bool outer = along ? x == ground.Min.X || x == ground.Max.X : x == ground.Min.Z || x == ground.Max.Z;
-                bool shared = tiles.Any(o => along
-                    ? (o.Max.X == x || o.Min.X == x) && o != (lo, hi) && o.Min.Z == lo.Z && o.Max.Z == hi.Z
-                    : (o.Max.Z == x || o.Min.Z == x) && o != (lo, hi) && o.Min.X == lo.X && o.Max.X == hi.X);
-                float mid = along ? (lo.Z + hi.Z) / 2f : (lo.X + hi.X) / 2f, beyond = x == (along ? lo.X : lo.Z) ? x - 0.25f : x + 0.25f;
-                bool hole = along ? !Tiled(beyond, mid) : !Tiled(mid, beyond);
-                Assert.True(outer || shared || hole, $"tile {lo}..{hi}: side at {x}");
-            }
-        }
-        bool left = false;
-        for (float x = ground.Min.X + 0.25f; x < ground.Max.X; x += 0.5f)
-            for (float z = ground.Min.Z + 0.25f; z < ground.Max.Z; z += 0.5f)
-            {
-                if (Tiled(x, z)) continue;
-                left = true;
-                // a hole only where the covers reach a rim's width round it: its edge is never in sight
-                foreach (var (dx, dz) in new[] { (0f, 0f), (-rim, -rim), (-rim, rim), (rim, -rim), (rim, rim), (-rim, 0f), (rim, 0f), (0f, -rim), (0f, rim) })
-                    Assert.True(Covered(x + dx, z + dz), $"hole at {x}, {z} is not under a cover by {dx}, {dz}");
-            }
-        Assert.True(left, "the streets should leave holes in the drawn ground");
-        // a ray down anywhere clear of the buildings, on a tile or on the asphalt over a hole, meets the solid ground
-        // at the drawn ground's height
-        var rnd = new Random(3);
-        for (int k = 0; k < 300; k++)
-        {
-            var p = new Vector3(ground.Min.X + (float)rnd.NextDouble() * (ground.Max.X - ground.Min.X), 0.5f, ground.Min.Z + (float)rnd.NextDouble() * (ground.Max.Z - ground.Min.Z));
-            if (buildings.Any(b => b.Min.X - 0.5f <= p.X && p.X <= b.Max.X + 0.5f && b.Min.Z - 0.5f <= p.Z && p.Z <= b.Max.Z + 0.5f)) continue;
-            Assert.True(rt.Physics.Raycast(new Ray(p, -Vector3.UnitY), out var hit, 2f), $"no ground under {p}");
-            Assert.Equal("ground", hit.Object.Name);
-            Assert.Equal(0f, hit.Point.Y, 3);
-        }
-    }
-
     [Theory]
     [InlineData(-73f, 73f, 0f)]
     [InlineData(47f, 73f, 90f)]
