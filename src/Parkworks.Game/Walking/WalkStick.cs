@@ -51,7 +51,13 @@ public sealed class WalkStick : Script
         }
         else value = Vector2.Zero;
         held = down;
-        if (_knobRect is not null) _knobRect.AnchoredPosition = new Vector2(value.X, -value.Y) * reach;
+        // on whole reference pixels: a drag that drifts by a hair each frame (a bot's, or a hand turning the view)
+        // then leaves the knob, and so the screen's UI, as it was, which is drawn once and reused while it stays
+        if (_knobRect is not null)
+        {
+            var offset = new Vector2(value.X, -value.Y) * reach;
+            _knobRect.AnchoredPosition = new Vector2(MathF.Round(offset.X), MathF.Round(offset.Y));
+        }
     }
 
     /// <summary>A drag (screen pixels over the full reach, y down) as the stick's value: y up, at most 1 long, the dead zone taken out.</summary>

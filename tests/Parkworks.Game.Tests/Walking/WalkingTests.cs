@@ -133,6 +133,30 @@ public class WalkingTests
     }
 
     [Fact]
+    public void The_knob_follows_the_drag_on_whole_pixels_so_a_drag_drifting_by_a_hair_leaves_the_screen_as_it_was()
+    {
+        var yard = WalkYard.Start();
+        var stick = yard.Kid.Stick;
+        var knob = stick.knob!.Get<UiRect>()!;
+        yard.Push(0.37f, 0.52f);
+        yard.Drive.Step();
+        var at = knob.AnchoredPosition;
+        var exact = new Vector2(stick.value.X, -stick.value.Y) * stick.reach;
+        Assert.True(at.X == MathF.Round(at.X) && at.Y == MathF.Round(at.Y), $"knob at {at}");
+        Assert.InRange(at.X - exact.X, -0.5f, 0.5f);
+        Assert.InRange(at.Y - exact.Y, -0.5f, 0.5f);
+        Assert.True(at.Length() > 20f, $"knob at {at}");
+
+        // the drag drifts by a hair: the walk follows it, the knob stays put
+        var value = stick.value;
+        var (c, reach) = yard.Stick;
+        yard.Drive.PointerMove(c + new Vector2(0.37f, -0.52f) * reach + new Vector2(0.003f, 0.002f));
+        yard.Drive.Step();
+        Assert.NotEqual(value, stick.value);
+        Assert.Equal(at, knob.AnchoredPosition);
+    }
+
+    [Fact]
     public void Letting_go_of_the_stick_or_the_keys_stops_the_kid_at_once()
     {
         var yard = WalkYard.Start();
