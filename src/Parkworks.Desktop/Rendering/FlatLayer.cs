@@ -122,15 +122,12 @@ internal sealed class FlatPass
 /// UI's layer is. The same rule as the UI's decides when: a pass that changed in more than one of the last frames
 /// draws straight.
 /// </summary>
-internal sealed unsafe class FlatLayer : IDisposable
+internal sealed class FlatLayer : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     private readonly UiLayerPolicy _policy = new();
-    private RenderTexture2D _target;
-    private uint _shown;
-    private bool _loaded;
-    private (int W, int H) _failed;
+    private readonly LayerTexture _texture = new();
     private bool _opaque;
     private readonly int[] _steps = new int[3];
 
@@ -146,20 +143,10 @@ internal sealed unsafe class FlatLayer : IDisposable
     /// <summary>The step for a pass recorded whole (<paramref name="changed"/> from the last) or not.</summary>
     public UiLayerStep Choose(bool changed, bool whole)
     {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        bool usable = whole && w > 0 && h > 0 && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()
-            && !Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
         if (!whole) Pass.Forget();
-        if (usable && (!_loaded || _target.Texture.Width != w || _target.Texture.Height != h) && (w, h) != _failed)
-        {
-            Unload();
-            _target = Raylib.LoadRenderTexture(w, h);
-            _loaded = _target.Id != 0;
-            if (!_loaded) _failed = (w, h);
-            if (_loaded && UiLayer.CopyCall() != null) _shown = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            _policy.Drop();
-        }
-        var step = _policy.Next(changed, usable && _loaded);
+        bool ready = _texture.Ready(whole && LayerTexture.WindowUsable(), out bool remade);
+        if (remade) _policy.Drop();
+        var step = _policy.Next(changed, ready);
         _steps[(int)step]++;
         return step;
     }
@@ -181,7 +168,8 @@ internal sealed unsafe class FlatLayer : IDisposable
         ref readonly var view = ref Pass.View;
         _opaque = opaque;
         Batch.Flush();
-        Raylib.BeginTextureMode(_target);
+        var target = _texture.Target;
+        Raylib.BeginTextureMode(target);
         uint c = view.Clear;
         if (opaque) Rlgl.ClearColor((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), 255);
         else Rlgl.ClearColor(0, 0, 0, 0);
@@ -191,7 +179,6 @@ internal sealed unsafe class FlatLayer : IDisposable
             Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         }
-        int fullH = _target.Texture.Height;
         Rlgl.Viewport(view.X, view.Y, view.W, view.H);
         Rlgl.SetMatrixProjection(view.Projection);
         Rlgl.SetMatrixModelView(view.ModelView);
@@ -220,18 +207,8 @@ internal sealed unsafe class FlatLayer : IDisposable
         Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        if (_shown != 0)
-        {
-            // copied out of the target: software GL waits for a texture it last drew into
-            var copy = UiLayer.CopyCall();
-            Rlgl.EnableTexture(_shown);
-            for (int i = 0; i < Cover.Count; i++)
-            {
-                var b = Cover[i];
-                copy(0x0DE1, 0, b.X0, fullH - b.Y1, b.X0, fullH - b.Y1, b.X1 - b.X0, b.Y1 - b.Y0);
-            }
-            Rlgl.DisableTexture();
-        }
+        // copied out of the target: software GL waits for a texture it last drew into
+        _texture.CopyCovered(Cover);
         if (!opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
     }
@@ -244,31 +221,10 @@ internal sealed unsafe class FlatLayer : IDisposable
         // a whole camera's picture replaces what is there; an overlay's is premultiplied
         if (_opaque) Rlgl.DisableColorBlend();
         else Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        float w = _target.Texture.Width, h = _target.Texture.Height;
-        Batch.Begin(DrawMode.Quads, _shown != 0 ? _shown : _target.Texture.Id, Cover.Count * 4);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        for (int i = 0; i < Cover.Count; i++)
-        {
-            var b = Cover[i];
-            float u0 = b.X0 / w, u1 = b.X1 / w, v0 = 1f - b.Y0 / h, v1 = 1f - b.Y1 / h;
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(b.X0, b.Y0);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(b.X0, b.Y1);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(b.X1, b.Y1);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(b.X1, b.Y0);
-        }
-        Batch.End();
-        Batch.Flush();
+        _texture.Lay(Cover);
         if (_opaque) Rlgl.EnableColorBlend();
         else Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    private void Unload()
-    {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        if (_shown != 0) Rlgl.UnloadTexture(_shown);
-        _shown = 0;
-        _loaded = false;
-    }
-
-    public void Dispose() => Unload();
+    public void Dispose() => _texture.Dispose();
 }
